@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Installs the system libraries the program and its tests load at run time,
+# when they are missing: GTK 3 for the image-processing library, OpenGL (software
+# rendering is enough), X11 and Xvfb for windows without a display, ALSA for sound.
+# Needs root (or sudo) only when something is missing.
+set -euo pipefail
+need=()
+have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
+have_lib 'libgtk-3.so.0' || need+=(libgtk-3-0)
+have_lib 'libGL.so.1' || need+=(libgl1)
+ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need+=(libgl1-mesa-dri libglx-mesa0)
+have_lib 'libasound.so.2' || need+=(libasound2)
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
+if [ ${#need[@]} -eq 0 ]; then exit 0; fi
+echo "installing system packages: ${need[*]}" >&2
+sudo=""
+if [ "$(id -u)" -ne 0 ]; then
+  if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else
+    echo "missing system packages: ${need[*]} (run as root: apt-get install ${need[*]})" >&2; exit 1
+  fi
+fi
+$sudo apt-get update -qq
+DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null
