@@ -37,19 +37,49 @@ public abstract class Behaviour : Component
     /// <summary>True while the object is active in the hierarchy of a running scene.</summary>
     public bool IsActiveAndRunning => IsActive;
 
-    internal void CallWake() => Invoke(Wake, "wake");
-    internal void CallActivated() => Invoke(Activated, "activation");
-    internal void CallBeforeFirstFrame() => Invoke(BeforeFirstFrame, "before-first-frame call");
-    internal void CallEveryFrame() => Invoke(EveryFrame, "every-frame call");
-    internal void CallAfterAllUpdates() => Invoke(AfterAllUpdates, "after-updates call");
-    internal void CallDeactivated() => Invoke(Deactivated, "deactivation");
-    internal void CallDestroyed() => Invoke(Destroyed, "destroyed call");
-
-    private void Invoke(Action hook, string what)
+    internal void CallWake()
     {
-        try { hook(); }
-        catch (Exception e) { Game?.Log.Error(e, $"{GetType().Name} on '{Name}': {what} failed"); }
+        try { Wake(); }
+        catch (Exception e) { Fail(e, "wake"); }
     }
+
+    internal void CallActivated()
+    {
+        try { Activated(); }
+        catch (Exception e) { Fail(e, "activation"); }
+    }
+
+    internal void CallBeforeFirstFrame()
+    {
+        try { BeforeFirstFrame(); }
+        catch (Exception e) { Fail(e, "before-first-frame call"); }
+    }
+
+    internal void CallEveryFrame()
+    {
+        try { EveryFrame(); }
+        catch (Exception e) { Fail(e, "every-frame call"); }
+    }
+
+    internal void CallAfterAllUpdates()
+    {
+        try { AfterAllUpdates(); }
+        catch (Exception e) { Fail(e, "after-updates call"); }
+    }
+
+    internal void CallDeactivated()
+    {
+        try { Deactivated(); }
+        catch (Exception e) { Fail(e, "deactivation"); }
+    }
+
+    internal void CallDestroyed()
+    {
+        try { Destroyed(); }
+        catch (Exception e) { Fail(e, "destroyed call"); }
+    }
+
+    private void Fail(Exception e, string what) => Game?.Log.Error(e, $"{GetType().Name} on '{Name}': {what} failed");
 
     internal override void OnAttachedToScene() => RequiredGame.Lifecycle.Attach(this);
 
