@@ -37,49 +37,29 @@ public abstract class Behaviour : Component
     /// <summary>True while the object is active in the hierarchy of a running scene.</summary>
     public bool IsActiveAndRunning => IsActive;
 
-    internal void CallWake()
-    {
-        try { Wake(); }
-        catch (Exception e) { Fail(e, "wake"); }
-    }
+    internal enum Hook { Wake, Activated, BeforeFirstFrame, EveryFrame, AfterAllUpdates, Deactivated, Destroyed }
 
-    internal void CallActivated()
+    /// <summary>Calls one lifecycle hook; an exception is logged with its stack and ends only this call.</summary>
+    internal void Call(Hook hook)
     {
-        try { Activated(); }
-        catch (Exception e) { Fail(e, "activation"); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Wake: Wake(); break;
+                case Hook.Activated: Activated(); break;
+                case Hook.BeforeFirstFrame: BeforeFirstFrame(); break;
+                case Hook.EveryFrame: EveryFrame(); break;
+                case Hook.AfterAllUpdates: AfterAllUpdates(); break;
+                case Hook.Deactivated: Deactivated(); break;
+                case Hook.Destroyed: Destroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Game?.Log.Error(e, $"{GetType().Name} on '{Name}': {hook} failed");
+        }
     }
-
-    internal void CallBeforeFirstFrame()
-    {
-        try { BeforeFirstFrame(); }
-        catch (Exception e) { Fail(e, "before-first-frame call"); }
-    }
-
-    internal void CallEveryFrame()
-    {
-        try { EveryFrame(); }
-        catch (Exception e) { Fail(e, "every-frame call"); }
-    }
-
-    internal void CallAfterAllUpdates()
-    {
-        try { AfterAllUpdates(); }
-        catch (Exception e) { Fail(e, "after-updates call"); }
-    }
-
-    internal void CallDeactivated()
-    {
-        try { Deactivated(); }
-        catch (Exception e) { Fail(e, "deactivation"); }
-    }
-
-    internal void CallDestroyed()
-    {
-        try { Destroyed(); }
-        catch (Exception e) { Fail(e, "destroyed call"); }
-    }
-
-    private void Fail(Exception e, string what) => Game?.Log.Error(e, $"{GetType().Name} on '{Name}': {what} failed");
 
     internal override void OnAttachedToScene() => RequiredGame.Lifecycle.Attach(this);
 
