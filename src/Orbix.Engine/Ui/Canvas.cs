@@ -131,6 +131,7 @@ public sealed class Canvas : Component
     {
         if (SceneObject.GetComponent<UiRect>() is null) SceneObject.AddComponent<UiRect>();
         Game?.GetSystem<UiSystem>()?.Register(this);
+        Sync();
     }
 
     internal override void OnRemovedFromScene() => Game?.GetSystem<UiSystem>()?.Unregister(this);

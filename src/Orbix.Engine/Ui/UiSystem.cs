@@ -61,6 +61,13 @@ public sealed class UiSystem : IFrameSystem
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
+    /// <summary>Places the screen canvases over the screen as it is now (a host message may have turned it).</summary>
+    public void BeginFrame(Game g)
+    {
+        Collect();
+        foreach (var c in ordered) c.Sync();
+    }
+
     public void DispatchInput(Game g) => pointers.Dispatch(g.Input.PointerEvents);
 
     public void BuildDrawList(Game g, DrawList drawList)
