@@ -12,7 +12,8 @@ namespace Orbix.Engine.Ui;
 /// from the anchor box's point at the pivot fraction. The object's local
 /// position holds that placement, so local rotation and scale, and writes to
 /// the transform itself, apply as for any object. A parent without a UI
-/// rectangle counts as an empty rectangle at its origin.
+/// rectangle counts as an empty rectangle at its origin. The position
+/// properties need the rectangle to be on its object (add it first).
 /// </summary>
 public sealed class UiRect : Component
 {

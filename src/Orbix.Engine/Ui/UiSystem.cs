@@ -44,13 +44,13 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Screen pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 8;
 
-    /// <summary>The active root canvases, in drawing order.</summary>
+    /// <summary>The active root canvases, in drawing order (a snapshot).</summary>
     public IReadOnlyList<Canvas> Canvases
     {
         get
         {
             Collect();
-            return ordered;
+            return ordered.ToArray();
         }
     }
 
