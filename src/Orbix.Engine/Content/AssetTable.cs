@@ -77,12 +77,17 @@ public sealed class AssetTable
     }
 
     /// <summary>Tracks a newly decoded asset with one reference held by <paramref name="origin"/>.</summary>
-    internal void Hold(object asset, string origin)
+    internal void Hold(object asset, string origin) => Add(asset, origin, 1);
+
+    /// <summary>Tracks an asset nobody holds yet.</summary>
+    internal void Track(object asset, string origin) => Add(asset, origin, 0);
+
+    private void Add(object asset, string origin, int count)
     {
         lock (gate)
         {
             if (!entries.TryGetValue(asset, out var e)) entries[asset] = e = new Entry(origin);
-            e.Count++;
+            e.Count += count;
         }
     }
 

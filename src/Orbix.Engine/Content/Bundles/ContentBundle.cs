@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Text;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Audio;
 using Orbix.Engine.Content.Decoding;
@@ -171,18 +170,7 @@ public sealed class ContentBundle : IDisposable
         return data;
     }
 
-    private string ReadText(BundleEntryInfo entry)
-    {
-        var data = ReadEntry(entry);
-        try
-        {
-            return BundleFormat.Utf8.GetString(data);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new ContentBundleException(Name, entry.ToString(), "text is not valid UTF-8");
-        }
-    }
+    private string ReadText(BundleEntryInfo entry) => TextDecoder.Decode(Name, entry.ToString(), ReadEntry(entry));
 
     private object LoadAsset(BundleEntryInfo entry)
     {
