@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Content.Bundles;
 using StbImageSharp;
@@ -21,7 +22,7 @@ internal static class PictureDecoder
         ImageInfo? info;
         try
         {
-            using var stream = new MemoryStream(data, writable: false);
+            using var stream = new ClampedStream(data);
             info = ImageInfo.FromStream(stream);
         }
         catch (Exception e)
@@ -30,11 +31,13 @@ internal static class PictureDecoder
         }
         if (info is not { } i) throw Bad($"unreadable {format} header");
         CheckSize(i.Width, i.Height, format.Value, data, Bad);
+        if (format == BundleEntryFormat.Png) CheckChunks(data, Bad);
 
         ImageResult image;
         try
         {
-            image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            using var stream = new ClampedStream(data);
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {
@@ -44,6 +47,22 @@ internal static class PictureDecoder
             || image.Data.Length != (long)image.Width * image.Height * 4)
             throw Bad($"{format} does not decode");
         return new Picture(name, new Texture(name, image.Width, image.Height, image.Data));
+    }
+
+    /// <summary>Every PNG chunk must lie inside the data: the decoder sizes buffers by the stated chunk lengths.</summary>
+    private static void CheckChunks(byte[] data, Func<string, Exception?, ContentBundleException> bad)
+    {
+        var pos = 8L;
+        while (pos < data.Length)
+        {
+            if (data.Length - pos < 12) throw bad("PNG ends inside a chunk header", null);
+            var length = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan((int)pos));
+            if (length > data.Length - pos - 12) throw bad($"PNG chunk of {length} bytes runs past the end of the picture", null);
+            var isEnd = data.AsSpan((int)pos + 4, 4).SequenceEqual("IEND"u8);
+            pos += 12 + length;
+            if (isEnd) return;
+        }
+        throw bad("PNG has no end chunk", null);
     }
 
     /// <summary>
