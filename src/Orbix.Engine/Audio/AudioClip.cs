@@ -1,12 +1,19 @@
 namespace Orbix.Engine.Audio;
 
-/// <summary>Decoded sound: interleaved float samples (-1..1) at a sample rate.</summary>
+/// <summary>
+/// A decoded sound: float samples in -1..1, interleaved by channel
+/// (frame 0 channel 0, frame 0 channel 1, frame 1 channel 0, ...).
+/// </summary>
 public sealed class AudioClip
 {
     public AudioClip(string name, int channels, int sampleRate, float[] samples)
     {
-        if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels), "a clip needs at least one channel");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), "the sample rate must be positive");
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels <= 0) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a clip needs at least one channel");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the sample rate must be positive");
+        if (samples.Length % channels != 0)
+            throw new ArgumentException($"{samples.Length} samples do not divide into {channels} channels", nameof(samples));
         Name = name;
         Channels = channels;
         SampleRate = sampleRate;
@@ -15,9 +22,16 @@ public sealed class AudioClip
 
     public string Name { get; }
     public int Channels { get; }
+
+    /// <summary>Frames per second.</summary>
     public int SampleRate { get; }
+
+    /// <summary>Interleaved samples; <c>Samples.Length == Frames * Channels</c>.</summary>
     public float[] Samples { get; }
 
-    /// <summary>Seconds.</summary>
-    public double Length => (double)Samples.Length / Channels / SampleRate;
+    /// <summary>Number of sample frames (one sample per channel each).</summary>
+    public int Frames => Samples.Length / Channels;
+
+    /// <summary>Duration in seconds.</summary>
+    public double Length => (double)Frames / SampleRate;
 }
