@@ -62,6 +62,8 @@ internal static class FrameTracker
         var h = fit.Value.Homography;
         if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return false;
         if (QuadCheck.VisibleFraction(h, model.Width, model.Height, frame.Width, frame.Height) < MinVisible) return false;
+        var refined = ReferenceAlignment.Refine(frame, model, h);
+        if (refined is { } r && QuadCheck.IsPlausible(r, model.Width, model.Height, frame.Width, frame.Height)) h = r;
         if (AppearanceCheck.Score(frame, model, h) < MinAppearance) return false;
         track.Homography = h;
         track.FramesSinceDetection++;

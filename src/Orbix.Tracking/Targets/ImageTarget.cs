@@ -68,7 +68,9 @@ public sealed class ImageTarget : IDisposable
         using var gray = data.Model.GrayMat();
         var image = EngineImage.FromGray(gray);
         var m = data.Model;
-        return new ImageTarget(data.Name, data.Scale, data.Uid, data.Meta, image, () => m);
+        var target = new ImageTarget(data.Name, data.Scale, data.Uid, data.Meta, image, () => m);
+        _ = target.Model;
+        return target;
     }
 
     /// <summary>This target as target data (computing its features first if needed).</summary>
