@@ -47,9 +47,6 @@ internal static class Detector
         var accepted = fit.Value.Inliers >= DetectorSettings.MinInliers
             ? appearance >= DetectorSettings.MinAppearance
             : appearance >= DetectorSettings.StrongAppearance;
-        if (!accepted) return null;
-        var refined = ReferenceAlignment.Refine(frame, model, h);
-        if (refined is { } r && QuadCheck.IsPlausible(r, model.Width, model.Height, frame.Width, frame.Height)) h = r;
-        return new Detection(target, h, fit.Value.Inliers, appearance);
+        return accepted ? new Detection(target, h, fit.Value.Inliers, appearance) : null;
     }
 }

@@ -13,6 +13,7 @@ internal static class FrameTracker
     private const double Threshold = 3.0;
     private const float MinAppearance = 0.5f;
     private const float MinVisible = 0.35f;
+    private const int AlignmentInterval = 3;
     private static readonly Size Window = new(17, 17);
     private static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
 
@@ -62,8 +63,11 @@ internal static class FrameTracker
         var h = fit.Value.Homography;
         if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return false;
         if (QuadCheck.VisibleFraction(h, model.Width, model.Height, frame.Width, frame.Height) < MinVisible) return false;
-        var refined = ReferenceAlignment.Refine(frame, model, h);
-        if (refined is { } r && QuadCheck.IsPlausible(r, model.Width, model.Height, frame.Width, frame.Height)) h = r;
+        // On the first frame after a detection and every few frames after that, the fit is corrected
+        // against the reference, which makes it sub-pixel and keeps drift out.
+        if (track.FramesSinceDetection % AlignmentInterval == 0
+            && ReferenceAlignment.Refine(frame, model, h) is { } r
+            && QuadCheck.IsPlausible(r, model.Width, model.Height, frame.Width, frame.Height)) h = r;
         if (AppearanceCheck.Score(frame, model, h) < MinAppearance) return false;
         track.Homography = h;
         track.FramesSinceDetection++;

@@ -30,6 +30,9 @@ public class RecognitionTests
         h.Step();
         for (var i = 0; i < 6; i++)
             Assert.Equal(i == index ? ["found", "tracking"] : [], controllers[i].Calls);
+        // The find itself, then the first followed frame, which is aligned to sub-pixel accuracy.
+        AssertCorners(h.Rear.LastCorners[TestTargets.Names[index]], Assert.Single(h.Engine.Tracker.TrackedTargets).Corners, 5f);
+        h.Step();
         var truth = h.Rear.LastCorners[TestTargets.Names[index]];
         var tracked = Assert.Single(h.Engine.Tracker.TrackedTargets);
         AssertCorners(truth, tracked.Corners);
@@ -138,12 +141,12 @@ public class RecognitionTests
             .Select(p => camera.Project(Vector3.Transform(p, pose)))];
     }
 
-    private static void AssertCorners(IReadOnlyList<Vector2> expected, IReadOnlyList<Vector2> actual)
+    private static void AssertCorners(IReadOnlyList<Vector2> expected, IReadOnlyList<Vector2> actual, float tolerance = CornerTolerance)
     {
         for (var i = 0; i < 4; i++)
         {
             var d = Vector2.Distance(expected[i], actual[i]);
-            Assert.True(d <= CornerTolerance, $"corner {i}: expected {expected[i]}, got {actual[i]} ({d:F2} px off)");
+            Assert.True(d <= tolerance, $"corner {i}: expected {expected[i]}, got {actual[i]} ({d:F2} px off)");
         }
     }
 }
