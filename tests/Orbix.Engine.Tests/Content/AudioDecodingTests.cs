@@ -91,8 +91,8 @@ public class AudioDecodingTests
     [Fact]
     public void An_audio_clip_checks_its_shape()
     {
-        Assert.Throws<ArgumentException>(() => new Audio.AudioClip("x", 2, 8000, new float[3]));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Audio.AudioClip("x", 0, 8000, []));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Audio.AudioClip("x", 1, 0, []));
+        Assert.Throws<ArgumentException>(() => new Orbix.Engine.Audio.AudioClip("x", 2, 8000, new float[3]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Orbix.Engine.Audio.AudioClip("x", 0, 8000, []));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Orbix.Engine.Audio.AudioClip("x", 1, 0, []));
     }
 }
