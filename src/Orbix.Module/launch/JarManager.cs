@@ -79,7 +79,7 @@ public sealed class JarManager
         activityClass.CallStatic("CallActivity", args);
     }
 
-    /// <summary>Forgets the instance and the references it holds (tests only).</summary>
+    /// <summary>Forgets the bridge, the instance and the references it holds (the world they came from is gone).</summary>
     internal static void Reset()
     {
         instance = null;

@@ -20,11 +20,11 @@ public sealed class ModuleRun : IDisposable
     /// <summary>The emulated host app (Android branch only).</summary>
     public EmulatedHostApp? Host { get; }
 
-    /// <summary>Stops the Java UI thread.</summary>
+    /// <summary>Stops the Java UI thread; JarManager forgets the references it took from this world.</summary>
     public void Dispose()
     {
         if (World is null) return;
-        if (JarManager.Bridge == World) JarManager.Bridge = null;
+        if (JarManager.Bridge == World) JarManager.Reset();
         World.Dispose();
     }
 }
