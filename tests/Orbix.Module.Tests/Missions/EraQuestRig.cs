@@ -46,12 +46,20 @@ internal sealed class EraQuestRig : IDisposable
         Ctrl5.uiUFOPosInit = UfoPlaces;
         Ctrl5.uiUFORect = M.Add("Ufo", root).AddComponent<UiRect>();
         Ctrl5.uiUFORect.AnchoredPosition = new Vector2(9, 9);
-        Ctrl5.SkipTracking = Hidden("EraSkip", root);
+        Ctrl5.SkipTracking = Hidden("QuestSkip", root);
+        SkipButton = ModuleRig.Control(Ctrl5.SkipTracking, Ctrl5, nameof(MainCtrl5.AutoStartFromBtn));
+        RetryButton = ModuleRig.Control(Ctrl5.RetryBtn, Ctrl5, nameof(MainCtrl5.ReplayBtn));
     }
 
     public ModuleRig M { get; }
     public MainCtrl5 Ctrl5 { get; }
     public MissionFrame Frame => Ctrl5.Frame;
+
+    /// <summary>Mission 5's own skip control, bound to <see cref="MainCtrl5.AutoStartFromBtn"/>.</summary>
+    public Button SkipButton { get; }
+
+    /// <summary>The retry control, bound to <see cref="MainCtrl5.ReplayBtn"/>.</summary>
+    public Button RetryButton { get; }
     public double Time => M.Time;
 
     public void Dispose() => M.Dispose();
@@ -60,7 +68,7 @@ internal sealed class EraQuestRig : IDisposable
     public EraQuestRig Begin()
     {
         M.Frames(1);
-        M.Ctrl.AutoStartFromBtn();
+        M.SkipButton.Click();
         return this;
     }
 

@@ -81,7 +81,7 @@ public class MainCtrl5Tests
             Assert.True(r.Ctrl5.beforeTrackingObj.ActiveSelf);
 
             Assert.Equal(reminderAt + 2, r.M.Until(() => r.Ctrl5.SkipTracking.ActiveSelf), 6);
-            r.Ctrl5.AutoStartFromBtn();
+            r.SkipButton.Click();
             Assert.False(r.Ctrl5.SkipTracking.ActiveSelf);
             Assert.False(r.Ctrl5.beforeTrackingObj.ActiveSelf);
             answered = r.M.Until(() => r.Ctrl5.AnswerObj.SceneObject.ActiveSelf);
@@ -296,11 +296,12 @@ public class MainCtrl5Tests
         var r = TimedOut(answered: 3);
         Assert.Equal(3, r.Ctrl5.questNum);
         r.M.Until(() => r.Ctrl5.RetryBtn.ActiveSelf);
-        r.Ctrl5.ReplayBtn();
+        r.RetryButton.Click();
         Assert.False(r.Ctrl5.FailStamp.ActiveSelf);
         Assert.False(r.Ctrl5.RetryBtn.ActiveSelf);
         Assert.True(r.Ctrl5.OpeningCG.SceneObject.Parent!.ActiveSelf);
         Assert.True(r.M.Sound.bgm.IsPlaying);
+        Assert.Equal(0, r.M.Sound.bgm.PlayTime);
         Assert.Equal(0f, r.Ctrl5.TimeProgressBar.FillAmount); // kept until the timed loop's first step
         Assert.Equal(EraQuestRig.UfoPlaces[0], r.Ctrl5.uiUFORect.AnchoredPosition);
         Assert.Equal(0, r.Ctrl5.questNum);

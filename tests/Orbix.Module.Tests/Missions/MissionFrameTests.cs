@@ -21,13 +21,11 @@ public class MissionFrameTests
         public SceneObject ClearStamp = null!;
         public SceneObject FailStamp = null!;
         public SceneObject RetryBtn = null!;
-        public int Openings;
+        public FadeGroup OpeningCG = null!;
+        public int Resets;
+        public int Starts;
 
-        private IEnumerator OpeningAnim()
-        {
-            Openings++;
-            yield break;
-        }
+        private IEnumerator OpeningAnim() => Frame.Opening(OpeningCG, [], music: 0, () => Resets++, () => Starts++);
 
         private IEnumerator AfterFinish_Coroutine() => Frame.Success(ClearStamp);
 
@@ -42,6 +40,9 @@ public class MissionFrameTests
         owner.FailStamp = rig.Add("FailStamp", owner.SceneObject);
         owner.RetryBtn = rig.Add("RetryBtn", owner.SceneObject);
         foreach (var o in new[] { owner.ClearStamp, owner.FailStamp, owner.RetryBtn }) o.SetActive(false);
+        var opening = rig.Add("Opening", owner.SceneObject);
+        opening.SetActive(false);
+        owner.OpeningCG = rig.Add("OpeningPanel", opening).AddComponent<FadeGroup>();
         rig.Frames(1);
         rig.Ctrl.TargetFind("3");
         rig.Frames(1);
@@ -68,11 +69,12 @@ public class MissionFrameTests
     }
 
     [Fact]
-    public void Failure_keeps_the_music_shows_the_retry_after_five_seconds_and_retry_hides_both()
+    public void Failure_keeps_the_music_and_the_retry_restarts_it_from_its_beginning()
     {
         var (rig, owner) = Setup();
         rig.Sound.bgm.Clip = rig.Sound.bgmList[0];
         rig.Sound.bgm.Play();
+        rig.Seconds(10);
         var routine = owner.StartRoutine(Forever());
         owner.Frame.Finish(false, routine, null);
         Assert.True(routine.IsDone);
@@ -84,10 +86,19 @@ public class MissionFrameTests
         Assert.Equal(finishedAt + 5, rig.Until(() => owner.RetryBtn.ActiveSelf), 6);
         rig.Seconds(10);
         Assert.False(rig.Platform.QuitRequested);
+        Assert.True(rig.Sound.bgm.PlayTime > 20);
+        Assert.Equal(["sfx1_1"], ModuleRig.OneShots(rig.Sound.sfx_1));
         owner.Frame.Replay(owner.FailStamp, owner.RetryBtn);
         Assert.False(owner.FailStamp.ActiveSelf);
         Assert.False(owner.RetryBtn.ActiveSelf);
-        Assert.Equal(1, owner.Openings);
+        Assert.Equal(1, owner.Resets);
+        Assert.True(owner.OpeningCG.SceneObject.Parent!.ActiveSelf);
+        Assert.Equal(0, rig.Sound.bgm.PlayTime);
+        Assert.True(rig.Sound.bgm.IsPlaying);
+        Assert.Equal(["sfx1_1"], ModuleRig.OneShots(rig.Sound.sfx_1)); // a one-shot is not cut by the music
+        rig.Seconds(7.5);
+        Assert.Equal(1, owner.Starts);
+        Assert.False(owner.OpeningCG.SceneObject.Parent!.ActiveSelf);
         Assert.Empty(rig.Log.Errors);
     }
 

@@ -55,6 +55,7 @@ internal sealed class ModuleRig : IDisposable
         Ctrl.TestBtn = Add("TestBtn", root).AddComponent<UiImage>();
         Ctrl.SkipTracking = Add("SkipTracking", root);
         Ctrl.SkipTracking.SetActive(false);
+        SkipButton = Control(Ctrl.SkipTracking, Ctrl, nameof(Ctrl.AutoStartFromBtn));
         Ctrl.ImageTargets.Add(Add("Picture0", root));
         Ctrl.ImageTargets.Add(Add("Picture1", root));
     }
@@ -74,11 +75,22 @@ internal sealed class ModuleRig : IDisposable
     public Ctrl Ctrl { get; }
     public SceneObject Content => Ctrl.ObjectBend;
 
+    /// <summary>The skip control's button, bound to the AR scene controller as the content binds it.</summary>
+    public Button SkipButton { get; }
+
     public double Time => Game.Time.Time;
 
     public IEnumerable<string> Lines => Log.Messages;
 
     public SceneObject Add(string name, SceneObject? parent = null) => Game.Scene.Create(name, parent);
+
+    /// <summary>A button on the object whose click makes a bound call to a public handler by name.</summary>
+    public static Button Control(SceneObject on, object target, string handler)
+    {
+        var button = on.AddComponent<Button>();
+        button.OnClick.Calls.Add(BoundCall.NoArgument(target, handler));
+        return button;
+    }
 
     public void Frames(int n) => Host.RunFrames(n);
 

@@ -86,7 +86,7 @@ public class CtrlTests
     {
         var rig = Start(autoStart: true, seconds: 1);
         rig.Until(() => rig.Ctrl.SkipTracking!.ActiveSelf);
-        rig.Ctrl.AutoStartFromBtn();
+        rig.SkipButton.Click();
         Assert.True(Started(rig));
         Assert.Equal("Auto Start", rig.Lines.Last());
     }
