@@ -68,7 +68,7 @@ public sealed class StateAnimator : Behaviour, IAnimated
         var what = kind == ParameterKind.Bool ? "bool" : "integer";
         Game?.Log.Error(p is null
             ? $"{this}: no {what} parameter \"{name}\" in controller {controller?.Name ?? "(none)"}"
-            : $"{this}: parameter \"{name}\" of controller {controller!.Name} is not a {what}");
+            : $"{this}: parameter \"{name}\" of controller {controller!.Name} is not {(kind == ParameterKind.Bool ? "a bool" : "an integer")}");
         return false;
     }
 

@@ -18,8 +18,32 @@ namespace Orbix.Engine.Ui;
 public sealed class Canvas : Component
 {
     private float matchWidthOrHeight;
+    private CanvasMode mode = CanvasMode.Screen;
 
-    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+    // The object's own placement from before a screen canvas took it over.
+    private bool placementSaved;
+    private Vector3 savedPosition;
+    private Quaternion savedRotation;
+    private Vector3 savedScale;
+
+    /// <summary>Turning a screen canvas into a camera canvas gives its object back the placement it had before.</summary>
+    public CanvasMode Mode
+    {
+        get => mode;
+        set
+        {
+            if (mode == value) return;
+            mode = value;
+            if (mode == CanvasMode.Camera && placementSaved && IsAttached)
+            {
+                Transform.LocalPosition = savedPosition;
+                Transform.LocalRotation = savedRotation;
+                Transform.LocalScale = savedScale;
+                placementSaved = false;
+            }
+            Sync();
+        }
+    }
 
     /// <summary>The screen size the UI was authored for, in canvas pixels.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(720, 1280);
@@ -112,6 +136,11 @@ public sealed class Canvas : Component
         var position = new Vector3(pivot.X * w, (1 - pivot.Y) * h, 0);
         var scale = new Vector3(s, -s, 1);
         var t = Transform;
+        if (!placementSaved)
+        {
+            (savedPosition, savedRotation, savedScale) = (t.LocalPosition, t.LocalRotation, t.LocalScale);
+            placementSaved = true;
+        }
         var parent = SceneObject.Parent?.Transform.WorldMatrix ?? Matrix4x4.Identity;
         if (!parent.IsIdentity)
         {
