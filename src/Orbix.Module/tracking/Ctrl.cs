@@ -113,4 +113,10 @@ public sealed class Ctrl : Behaviour
                 return;
         }
     }
+
+    /// <summary>The iPhone photo path: destroys the episode scene object; the path is not used.</summary>
+    public void PictureSupportForiOS(string ScreenShotPath)
+    {
+        if (BundleCtrl.SceneObj is { } episode) Destroy(episode);
+    }
 }

@@ -12,28 +12,34 @@ namespace Orbix.Module.Tests.Missions;
 /// <summary>
 /// Mission 5's content in a small tree under the mission content object, with
 /// the mission number "3"; <see cref="Begin"/> starts it the way the skip
-/// control of the AR scene controller does.
+/// control of the AR scene controller does. With <c>copied</c> the tree is
+/// built outside the scene and a copy of it goes in, as an episode object
+/// made from a content bundle does; <see cref="Ctrl5"/> is then the copy's.
 /// </summary>
 internal sealed class EraQuestRig : IDisposable
 {
     public static readonly Vector2[] UfoPlaces = [new(-300, 0), new(0, 100), new(300, 0)];
 
-    public EraQuestRig(double frameTime = 0.1, RuntimePlatform platform = RuntimePlatform.Linux, int firstQuestion = 0)
+    private readonly SceneObject? template;
+
+    public EraQuestRig(double frameTime = 0.1, RuntimePlatform platform = RuntimePlatform.Linux, int firstQuestion = 0, bool copied = false)
     {
         M = new ModuleRig(frameTime, platform);
         StaticValue.NowAni_Str = "3";
         StaticValue.BundleName = "kestrova";
-        var root = M.Add("Mission5", M.Content);
-        var opening = M.Add("Opening", root);
+        SceneObject root;
+        if (copied) root = template = new SceneObject("Mission5");
+        else root = M.Add("Mission5", M.Content);
+        var opening = Node("Opening", root);
         opening.SetActive(false);
-        var openingPanel = M.Add("OpeningPanel", opening);
+        var openingPanel = Node("OpeningPanel", opening);
         Ctrl5 = root.AddComponent<MainCtrl5>();
         Ctrl5.OpeningCG = openingPanel.AddComponent<FadeGroup>();
         Ctrl5.OpeningAnims = new[] { "Item0", "Item1" }.Select(n => Item(n, openingPanel)).ToArray();
         Ctrl5.ClearStamp = Hidden("ClearStamp", root);
         Ctrl5.FailStamp = Hidden("FailStamp", root);
         Ctrl5.RetryBtn = Hidden("RetryBtn", root);
-        Ctrl5.TimeProgressBar = M.Add("TimeBar", root).AddComponent<UiImage>();
+        Ctrl5.TimeProgressBar = Node("TimeBar", root).AddComponent<UiImage>();
         Ctrl5.questNum = firstQuestion;
         Ctrl5.QuestCheckedList = [true, true, true, true, true];
         (Ctrl5.loadingObj, Ctrl5.loadingText) = Panel("EraPanel", root);
@@ -44,7 +50,7 @@ internal sealed class EraQuestRig : IDisposable
         Ctrl5.beforeTrackingImg = Ctrl5.beforeTrackingObj.AddComponent<UiImage>();
         Ctrl5.beforeTrackingSpr = Enumerable.Range(0, 5).Select(i => new Picture("hint" + i, Texture.Solid("hint" + i, 2, 2, Color.White))).ToArray();
         Ctrl5.uiUFOPosInit = UfoPlaces;
-        Ctrl5.uiUFORect = M.Add("Ufo", root).AddComponent<UiRect>();
+        Ctrl5.uiUFORect = Node("Ufo", root).AddComponent<UiRect>();
         Ctrl5.uiUFORect.AnchoredPosition = new Vector2(9, 9);
         Ctrl5.SkipTracking = Hidden("QuestSkip", root);
         SkipButton = ModuleRig.Control(Ctrl5.SkipTracking, Ctrl5, nameof(MainCtrl5.AutoStartFromBtn));
@@ -52,14 +58,14 @@ internal sealed class EraQuestRig : IDisposable
     }
 
     public ModuleRig M { get; }
-    public MainCtrl5 Ctrl5 { get; }
+    public MainCtrl5 Ctrl5 { get; private set; }
     public MissionFrame Frame => Ctrl5.Frame;
 
     /// <summary>Mission 5's own skip control, bound to <see cref="MainCtrl5.AutoStartFromBtn"/>.</summary>
-    public Button SkipButton { get; }
+    public Button SkipButton { get; private set; }
 
     /// <summary>The retry control, bound to <see cref="MainCtrl5.ReplayBtn"/>.</summary>
-    public Button RetryButton { get; }
+    public Button RetryButton { get; private set; }
     public double Time => M.Time;
 
     public void Dispose() => M.Dispose();
@@ -67,6 +73,14 @@ internal sealed class EraQuestRig : IDisposable
     /// <summary>Runs the first frame, then starts the mission content.</summary>
     public EraQuestRig Begin()
     {
+        if (template is not null)
+        {
+            var copy = M.Game.Scene.Instantiate(template, M.Content);
+            Ctrl5 = copy.GetComponent<MainCtrl5>()!;
+            Assert.NotSame(template, Ctrl5.SceneObject);
+            SkipButton = Ctrl5.SkipTracking.GetComponent<Button>()!;
+            RetryButton = Ctrl5.RetryBtn.GetComponent<Button>()!;
+        }
         M.Frames(1);
         M.SkipButton.Click();
         return this;
@@ -85,9 +99,17 @@ internal sealed class EraQuestRig : IDisposable
         return M.Until(() => Ctrl5.AnswerObj.SceneObject.ActiveSelf);
     }
 
+    private SceneObject Node(string name, SceneObject parent)
+    {
+        if (template is null) return M.Add(name, parent);
+        var o = new SceneObject(name);
+        o.SetParent(parent);
+        return o;
+    }
+
     private ClipPlayer Item(string name, SceneObject parent)
     {
-        var o = M.Add(name, parent);
+        var o = Node(name, parent);
         o.AddComponent<UiRect>().AnchoredPosition = new Vector2(50, 50);
         var player = o.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
@@ -97,7 +119,7 @@ internal sealed class EraQuestRig : IDisposable
 
     private SceneObject Hidden(string name, SceneObject parent)
     {
-        var o = M.Add(name, parent);
+        var o = Node(name, parent);
         o.SetActive(false);
         return o;
     }
@@ -107,6 +129,6 @@ internal sealed class EraQuestRig : IDisposable
         var o = Hidden(name, parent);
         var group = o.AddComponent<FadeGroup>();
         group.Alpha = 0;
-        return (group, M.Add("Text", o).AddComponent<UiText>());
+        return (group, Node("Text", o).AddComponent<UiText>());
     }
 }

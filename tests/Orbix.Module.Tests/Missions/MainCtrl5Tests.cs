@@ -2,11 +2,11 @@ using Orbix.Engine.Input;
 using Orbix.Engine.Platform;
 using Orbix.Module.Launch;
 using Orbix.Module.Missions;
-using Orbix.Module.Tests.Tracking;
+using Orbix.Module.Tests.Support;
 
 namespace Orbix.Module.Tests.Missions;
 
-[Collection(LaunchStateCollection.Name)]
+[Collection(ModuleCollection.Name)]
 public class MainCtrl5Tests
 {
     private static readonly string[] EraTexts =
@@ -54,10 +54,12 @@ public class MainCtrl5Tests
         Assert.False(r.Frame.isView); // the timed loop's first step opened the lock
     }
 
-    [Fact]
-    public void Whole_quest_through_its_skip_control_ends_with_the_late_success()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a copy of the content, as made from a bundle
+    public void Whole_quest_through_its_skip_control_ends_with_the_late_success(bool copied)
     {
-        var r = new EraQuestRig();
+        var r = new EraQuestRig(copied: copied);
         StaticValue.isAutoStart = true;
         StaticValue.AutoStartSec = 2;
         r.Begin();
@@ -240,9 +242,9 @@ public class MainCtrl5Tests
         Assert.False(r.Ctrl5.QuestCheckedList[1]);
     }
 
-    private static EraQuestRig TimedOut(int answered)
+    private static EraQuestRig TimedOut(int answered, bool copied)
     {
-        var r = new EraQuestRig(frameTime: 0.25).Begin();
+        var r = new EraQuestRig(frameTime: 0.25, copied: copied).Begin();
         for (var i = 0; i < answered; i++) r.AnswerCurrent();
         r.M.Until(() => r.Ctrl5.FailStamp.ActiveSelf);
         return r;
@@ -290,10 +292,12 @@ public class MainCtrl5Tests
         Assert.True(r.Ctrl5.RetryBtn.ActiveSelf);
     }
 
-    [Fact]
-    public void A_retry_after_a_time_out_starts_the_quest_over_with_one_quest_routine()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_retry_after_a_time_out_starts_the_quest_over_with_one_quest_routine(bool copied)
     {
-        var r = TimedOut(answered: 3);
+        var r = TimedOut(answered: 3, copied);
         Assert.Equal(3, r.Ctrl5.questNum);
         r.M.Until(() => r.Ctrl5.RetryBtn.ActiveSelf);
         r.RetryButton.Click();

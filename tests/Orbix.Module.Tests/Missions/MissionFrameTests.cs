@@ -4,12 +4,12 @@ using Orbix.Engine.Input;
 using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
-using Orbix.Module.Tests.Tracking;
+using Orbix.Module.Tests.Support;
 
 namespace Orbix.Module.Tests.Missions;
 
 /// <summary>The frame's steps as a mission 1 or 2 style controller uses them (early success form, no music stop at failure).</summary>
-[Collection(LaunchStateCollection.Name)]
+[Collection(ModuleCollection.Name)]
 public class MissionFrameTests
 {
     /// <summary>A bare controller that owns a frame and names its finish routines as the missions do.</summary>

@@ -4,17 +4,17 @@ using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
-using Orbix.Module.Launch;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
 using Orbix.Module.Scene;
+using Orbix.Module.Tests.Support;
 using Orbix.Module.Tracking;
 
 namespace Orbix.Module.Tests.Missions;
 
 /// <summary>
 /// A headless game with the AR scene controller and the sound manager in
-/// place, the launch state reset, and an empty mission content object under
+/// place, the process-wide state reset, and an empty mission content object under
 /// <see cref="Ctrl"/>'s <c>ObjectBend</c> for a mission controller to go in.
 /// Nothing runs until the test steps frames.
 /// </summary>
@@ -22,7 +22,7 @@ internal sealed class ModuleRig : IDisposable
 {
     public ModuleRig(double frameTime = 0.25, RuntimePlatform platform = RuntimePlatform.Linux)
     {
-        StaticValue.Reset();
+        ModuleTestRun.ResetProcessState();
         Platform = new ConfigurablePlatform { Platform = platform };
         var log = new Log();
         log.AddSink(Log);
@@ -65,7 +65,7 @@ internal sealed class ModuleRig : IDisposable
     public ConfigurablePlatform Platform { get; }
 
     /// <summary>What crossed into the emulated host (Android only).</summary>
-    public CallJournal Journal { get; } = new();
+    public RecordingJournal Journal { get; } = new();
 
     public EmulatedHostApp? HostApp { get; }
     public MemoryLogSink Log { get; } = new();
@@ -107,32 +107,10 @@ internal sealed class ModuleRig : IDisposable
     public static IEnumerable<string> OneShots(AudioPlayer player) => player.Voices.Where(v => v.IsOneShot).Select(v => v.Clip.Name);
 
     /// <summary>Arguments of every "SetIsAnswer" the host activity received, in order.</summary>
-    public IEnumerable<object?[]> Answers => Journal.Calls.Where(c => c.Class == JavaNames.HostActivity && c.Method == "SetIsAnswer").Select(c => c.Args);
+    public IEnumerable<object?[]> Answers => Journal.Calls("SetIsAnswer").Where(c => c.Class == JavaNames.HostActivity).Select(c => c.Args);
 
     public void Dispose() => java?.Dispose();
 
     private static AudioClip[] Clips(string prefix, int n) =>
         Enumerable.Range(0, n).Select(i => new AudioClip(prefix + i, 1, 100, new float[100 * 100])).ToArray();
-
-    /// <summary>Host calls as the emulated host app journals them.</summary>
-    internal sealed class CallJournal : IHostJournal
-    {
-        private readonly List<(double T, string Class, string Method, object?[] Args)> calls = new();
-
-        public IReadOnlyList<(double T, string Class, string Method, object?[] Args)> Calls
-        {
-            get { lock (calls) return calls.ToArray(); }
-        }
-
-        public void HostCall(double t, string className, string method, IReadOnlyList<object?> args)
-        {
-            lock (calls) calls.Add((t, className, method, args.ToArray()));
-        }
-
-        public void HostMessage(double t, string method, string arg) { }
-
-        public void Quit(double t) { }
-
-        public void Photo(double t, string path) { }
-    }
 }

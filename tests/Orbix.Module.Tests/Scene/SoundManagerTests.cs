@@ -1,10 +1,10 @@
 using Orbix.Module.Scene;
 using Orbix.Module.Tests.Missions;
-using Orbix.Module.Tests.Tracking;
+using Orbix.Module.Tests.Support;
 
 namespace Orbix.Module.Tests.Scene;
 
-[Collection(LaunchStateCollection.Name)]
+[Collection(ModuleCollection.Name)]
 public class SoundManagerTests
 {
     [Fact]

@@ -2,10 +2,11 @@ using Orbix.Engine.Input;
 using Orbix.Engine.Platform;
 using Orbix.Module.Launch;
 using Orbix.Module.Tests.Missions;
+using Orbix.Module.Tests.Support;
 
 namespace Orbix.Module.Tests.Tracking;
 
-[Collection(LaunchStateCollection.Name)]
+[Collection(ModuleCollection.Name)]
 public class CtrlTests
 {
     private static ModuleRig Start(bool autoStart = false, int seconds = 0, bool testApp = false, RuntimePlatform platform = RuntimePlatform.Linux)
@@ -159,7 +160,7 @@ public class CtrlTests
         rig.Ctrl.AppClose();
         Assert.True(rig.Platform.QuitRequested);
         Assert.Equal(new[] { "QUIT!", "True" }, rig.Lines.SkipWhile(l => l != "QUIT!"));
-        Assert.Empty(rig.Journal.Calls);
+        Assert.Empty(rig.Journal.Entries);
     }
 
     [Theory]
@@ -171,7 +172,8 @@ public class CtrlTests
         rig.Ctrl._isSuccessed = result;
         rig.Ctrl.AppClose();
         Assert.False(rig.Platform.QuitRequested);
-        var call = Assert.Single(rig.Journal.Calls);
+        var call = Assert.Single(rig.Journal.Entries);
+        Assert.Equal("host-call", call.Kind);
         Assert.Equal(("net.morvane.kestrova.OrbixSupportActivity", "SetIsAnswer"), (call.Class, call.Method));
         Assert.Equal([result], call.Args);
         Assert.Equal([new Orbix.Module.Platform.Emulated.HostAnswer(result, null)], rig.HostApp!.Answers);
@@ -198,5 +200,17 @@ public class CtrlTests
         rig.Host.KeyDown(Key.Back);
         rig.Frames(1);
         Assert.Equal([false], Assert.Single(rig.Answers));
+    }
+
+    [Fact]
+    public void The_iphone_photo_path_destroys_the_episode_object()
+    {
+        var rig = Start(platform: RuntimePlatform.IPhone);
+        var episode = rig.Add("kestrova4");
+        BundleCtrl.SceneObj = episode;
+        rig.Ctrl.PictureSupportForiOS("unused.png");
+        rig.Frames(1);
+        Assert.True(episode.IsDestroyed);
+        Assert.Null(episode.Scene);
     }
 }
