@@ -39,7 +39,7 @@ public sealed class MainCtrl5 : Behaviour
     public SceneObject FailStamp = null!;
     public SceneObject RetryBtn = null!;
     public UiImage TimeProgressBar = null!;
-    private Routine? gameCor;
+    [NotCopied] private Routine? gameCor;
 
     /// <summary>Index of the current question, 0 to 4; 5 after the last answer. Its start value comes with the scene.</summary>
     public int questNum;
@@ -104,7 +104,7 @@ public sealed class MainCtrl5 : Behaviour
     public SceneObject SkipTracking = null!;
 
     /// <summary>The quest routine of the current attempt.</summary>
-    private Routine? questCor;
+    [NotCopied] private Routine? questCor;
 
     /// <summary>The scene's start value of <see cref="questNum"/>, which a retry returns to.</summary>
     private int firstQuestion;
