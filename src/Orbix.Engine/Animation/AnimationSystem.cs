@@ -12,8 +12,15 @@ public sealed class AnimationSystem : IFrameSystem
     private readonly List<IAnimated> players = new();
     private IAnimated[] buffer = Array.Empty<IAnimated>();
 
-    /// <summary>The animation system of a game, added if it has none.</summary>
-    public static AnimationSystem Install(Game game) => game.GetSystem<AnimationSystem>() ?? game.AddSystem(new AnimationSystem());
+    /// <summary>The animation system of a game, added if it has none (taking on the players already active in its scene).</summary>
+    public static AnimationSystem Install(Game game)
+    {
+        if (game.GetSystem<AnimationSystem>() is { } existing) return existing;
+        var system = game.AddSystem(new AnimationSystem());
+        foreach (var p in game.Scene.FindAll<IAnimated>())
+            if (p.IsActiveAndRunning) system.Add(p);
+        return system;
+    }
 
     public int ActiveCount => players.Count;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
 
 namespace Orbix.Engine.Ui;
 
@@ -46,15 +47,8 @@ internal readonly struct Quad
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
-    public RectF Bounds
-    {
-        get
-        {
-            var minX = MathF.Min(MathF.Min(TopLeft.X, TopRight.X), MathF.Min(BottomRight.X, BottomLeft.X));
-            var maxX = MathF.Max(MathF.Max(TopLeft.X, TopRight.X), MathF.Max(BottomRight.X, BottomLeft.X));
-            var minY = MathF.Min(MathF.Min(TopLeft.Y, TopRight.Y), MathF.Min(BottomRight.Y, BottomLeft.Y));
-            var maxY = MathF.Max(MathF.Max(TopLeft.Y, TopRight.Y), MathF.Max(BottomRight.Y, BottomLeft.Y));
-            return new RectF(minX, minY, maxX - minX, maxY - minY);
-        }
-    }
+    /// <summary>A draw item with these corners, for the caller to fill in.</summary>
+    public DrawItem ToItem() => new() { TopLeft = TopLeft, TopRight = TopRight, BottomRight = BottomRight, BottomLeft = BottomLeft };
+
+    public RectF Bounds => ToItem().Bounds;
 }

@@ -126,33 +126,53 @@ public sealed class UiSystem : IFrameSystem
 
     private Matrix4x4 ScreenMatrixOf(SceneObject o) => hasView ? o.Transform.WorldMatrix * view : o.Transform.WorldMatrix;
 
+    /// <summary>The UI parts of one object, read in one pass over its components.</summary>
+    private struct Parts
+    {
+        public UiRect? Rect;
+        public UiImage? Image;
+        public UiText? Text;
+        public float Alpha;
+        public bool PassesInput;
+
+        public static Parts Of(SceneObject o)
+        {
+            var p = new Parts { Alpha = 1f };
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case UiRect r: p.Rect = r; break;
+                    case UiImage im: p.Image = im; break;
+                    case UiText t: p.Text = t; break;
+                    case FadeGroup f:
+                        p.Alpha *= f.Alpha;
+                        p.PassesInput |= !f.BlocksInput;
+                        break;
+                }
+            }
+            return p;
+        }
+    }
+
+    /// <summary>Lays the object out in its parent; returns its size and pivot (zero without a rectangle).</summary>
+    private (Vector2 Size, Vector2 Pivot) Place(UiRect? rect, Vector2 parentSize, Vector2 parentPivot, bool root)
+    {
+        if (rect is null) return (Vector2.Zero, Vector2.Zero);
+        return (root ? rootSize : rect.Layout(parentSize, parentPivot), rect.Pivot);
+    }
+
     private void Draw(SceneObject o, Vector2 parentSize, Vector2 parentPivot, float opacity, bool root)
     {
         if (!o.ActiveSelf) return;
-        UiRect? rect = null;
-        UiImage? image = null;
-        UiText? text = null;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case UiRect r: rect = r; break;
-                case UiImage im: image = im; break;
-                case UiText t: text = t; break;
-                case FadeGroup f: opacity *= f.Alpha; break;
-            }
-        }
+        var parts = Parts.Of(o);
+        opacity *= parts.Alpha;
         if (opacity <= 0) return;
 
-        var size = Vector2.Zero;
-        var pivot = Vector2.Zero;
-        if (rect is not null)
-        {
-            size = root ? rootSize : rect.Layout(parentSize, parentPivot);
-            pivot = rect.Pivot;
-            if (image is not null || text is not null) Emit(o, ScreenMatrixOf(o), -pivot * size, size, opacity, image, text);
-        }
+        var (size, pivot) = Place(parts.Rect, parentSize, parentPivot, root);
+        if (parts.Rect is not null && (parts.Image is not null || parts.Text is not null))
+            Emit(o, ScreenMatrixOf(o), -pivot * size, size, opacity, parts.Image, parts.Text);
 
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Draw(children[i], size, pivot, opacity, root: false);
@@ -163,10 +183,9 @@ public sealed class UiSystem : IFrameSystem
         var q = Quad.From(m, min, size);
         if (image is not null)
         {
-            list!.Add(new DrawItem
+            list!.Add(q.ToItem() with
             {
                 Kind = DrawKind.Image,
-                TopLeft = q.TopLeft, TopRight = q.TopRight, BottomRight = q.BottomRight, BottomLeft = q.BottomLeft,
                 Color = image.Color,
                 Opacity = opacity,
                 Picture = image.Picture,
@@ -178,10 +197,9 @@ public sealed class UiSystem : IFrameSystem
         }
         if (text is not null && !string.IsNullOrEmpty(text.Text))
         {
-            list!.Add(new DrawItem
+            list!.Add(q.ToItem() with
             {
                 Kind = DrawKind.Text,
-                TopLeft = q.TopLeft, TopRight = q.TopRight, BottomRight = q.BottomRight, BottomLeft = q.BottomLeft,
                 Color = text.Color,
                 Opacity = opacity,
                 FillAmount = 1,
@@ -198,27 +216,10 @@ public sealed class UiSystem : IFrameSystem
     private SceneObject? Hit(SceneObject o, Vector2 parentSize, Vector2 parentPivot, Vector2 point, bool root)
     {
         if (!o.ActiveSelf) return null;
-        UiRect? rect = null;
-        UiImage? image = null;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case UiRect r: rect = r; break;
-                case UiImage im: image = im; break;
-                case FadeGroup { BlocksInput: false }: return null;
-            }
-        }
+        var parts = Parts.Of(o);
+        if (parts.PassesInput) return null;
 
-        var size = Vector2.Zero;
-        var pivot = Vector2.Zero;
-        if (rect is not null)
-        {
-            size = root ? rootSize : rect.Layout(parentSize, parentPivot);
-            pivot = rect.Pivot;
-        }
-
+        var (size, pivot) = Place(parts.Rect, parentSize, parentPivot, root);
         var children = o.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -226,7 +227,7 @@ public sealed class UiSystem : IFrameSystem
             if (hit is not null) return hit;
         }
 
-        if (rect is not null && image is { TouchTarget: true } && Quad.From(ScreenMatrixOf(o), -pivot * size, size).Contains(point)) return o;
+        if (parts.Rect is not null && parts.Image is { TouchTarget: true } && Quad.From(ScreenMatrixOf(o), -pivot * size, size).Contains(point)) return o;
         return null;
     }
 }

@@ -95,6 +95,20 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void Players_made_before_the_systems_were_installed_still_advance()
+    {
+        var t = new TestGame(0.1);
+        var holder = t.Game.Scene.Create("Holder");
+        var item = t.Game.Scene.Create("Item", holder).AddComponent<UiRect>();
+        var player = holder.AddComponent<ClipPlayer>();
+        player.DefaultClip = Slide();
+        player.Play();
+        EngineSystems.AddStandard(t.Game);
+        t.Frames(5);
+        AssertNear(new Vector2(50, 125), item.AnchoredPosition);
+    }
+
+    [Fact]
     public void An_inactive_player_plays_nothing()
     {
         var (f, player, item) = Setup(Slide());
