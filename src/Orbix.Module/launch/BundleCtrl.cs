@@ -6,6 +6,7 @@ using Orbix.Engine.Routines;
 using Orbix.Engine.Ui;
 using Orbix.Module.Platform;
 using Orbix.Module.Tracking;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Launch;
 
@@ -195,8 +196,8 @@ public sealed class BundleCtrl : Behaviour
 
         yield return Wait.Seconds(0.5);
         Destory_obj?.SetActive(false);
-        var tracking = services.Tracking;
-        if (StaticValue.NowAni_Str != "6" && tracking is not null && tracking.CameraDevice != CameraDevice.Back) tracking.SwitchCamera();
+        var camera = services.Tracking?.Camera;
+        if (StaticValue.NowAni_Str != "6" && camera is not null && camera.DeviceType != CameraDeviceType.Back) camera.SwitchCamera();
     }
 
     private void ShowProgress(float progress)

@@ -2,6 +2,7 @@ using Orbix.Engine.Hosting;
 using Orbix.Engine.Platform;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
+using Orbix.Tracking;
 
 namespace Orbix.Module.Launch;
 
@@ -19,7 +20,7 @@ public static class ModuleLaunch
     /// message. Other platforms: no host. Every call into the Java world, every
     /// host message and the quit go to <paramref name="journal"/>.
     /// </summary>
-    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, ITrackingEngine? tracking = null, IHostJournal? journal = null)
+    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null)
     {
         var locked = journal is null ? null : new LockedHostJournal(journal);
         if (locked is not null)

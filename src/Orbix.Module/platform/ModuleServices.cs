@@ -1,4 +1,5 @@
 using Orbix.Engine.Hosting;
+using Orbix.Tracking;
 
 namespace Orbix.Module.Platform;
 
@@ -11,7 +12,7 @@ public sealed class ModuleServices : IFrameSystem
 {
     public IJavaBridge? Bridge { get; init; }
     public IContentSystem? Content { get; init; }
-    public ITrackingEngine? Tracking { get; init; }
+    public TrackingEngine? Tracking { get; init; }
 
     /// <summary>The services of <paramref name="game"/>; an error when none were added.</summary>
     public static ModuleServices Of(Game game) =>

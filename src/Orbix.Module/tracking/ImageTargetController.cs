@@ -1,5 +1,6 @@
 using Orbix.Engine.Core;
 using Orbix.Module.Platform;
+using Orbix.Tracking;
 
 namespace Orbix.Module.Tracking;
 
@@ -25,7 +26,7 @@ public sealed class ImageTargetController : Behaviour
     public TargetPathType Type = TargetPathType.ReadOnlyData;
 
     /// <summary>The tracker this target is loaded into.</summary>
-    public IImageTracker? ImageTracker;
+    public ImageTracker? ImageTracker;
 
     public TargetType targetType = TargetType.LocalImage;
 
@@ -37,6 +38,6 @@ public sealed class ImageTargetController : Behaviour
     {
         TargetName = name;
         TargetPath = bundleName + "/" + sceneNum + "/" + name + ".jpg";
-        ImageTracker = Game?.GetSystem<ModuleServices>()?.Tracking?.ImageTracker;
+        ImageTracker = Game?.GetSystem<ModuleServices>()?.Tracking?.Tracker;
     }
 }

@@ -49,7 +49,7 @@ public sealed class ViszorDynamicDataSetLoader : Behaviour
         var tracking = ModuleServices.Of(RequiredGame).Tracking;
         while (true)
         {
-            if (tracking is { IsInitialised: true })
+            if (tracking is { IsInitialized: true })
             {
                 tesselIsSet = true;
                 yield break;

@@ -5,6 +5,7 @@ using Orbix.Module.Launch;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
 using Orbix.Module.Tests.Support;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Tests.Launch;
 
@@ -82,23 +83,24 @@ public sealed class BundleCtrlTests
     }
 
     [Theory]
-    [InlineData("1", CameraDevice.Front, true)]
-    [InlineData("2", CameraDevice.Front, true)]
-    [InlineData("3", CameraDevice.Default, true)]
-    [InlineData("4", CameraDevice.Back, false)]
-    [InlineData("5", CameraDevice.Back, false)]
-    [InlineData("6", CameraDevice.Front, false)]
-    [InlineData("6", CameraDevice.Back, false)]
-    [InlineData("6", CameraDevice.Default, false)]
-    public void Loading_ends_on_the_back_camera_except_for_mission_6(string mission, CameraDevice device, bool switches)
+    [InlineData("1", CameraDeviceType.Front, CameraDeviceType.Back)]
+    [InlineData("2", CameraDeviceType.Front, CameraDeviceType.Back)]
+    [InlineData("3", CameraDeviceType.Front, CameraDeviceType.Back)]
+    [InlineData("4", CameraDeviceType.Back, CameraDeviceType.Back)]
+    [InlineData("5", CameraDeviceType.Back, CameraDeviceType.Back)]
+    [InlineData("6", CameraDeviceType.Front, CameraDeviceType.Front)]
+    [InlineData("6", CameraDeviceType.Back, CameraDeviceType.Back)]
+    public void Loading_ends_on_the_back_camera_except_for_mission_6(string mission, CameraDeviceType before, CameraDeviceType after)
     {
         using var run = Loading(mission);
-        run.Tracking.CameraDevice = device;
+        run.Tracking.Camera.Open(before);
+        var version = run.Tracking.Camera.SourceVersion;
 
         Assert.True(run.Host.RunUntil(() => !run.Cover.ActiveSelf, 200));
         run.Frames(1);
 
-        Assert.Equal(switches ? 1 : 0, run.Tracking.Switches);
+        Assert.Equal(after, run.Tracking.Camera.DeviceType);
+        Assert.Equal(before == after ? version : version + 1, run.Tracking.Camera.SourceVersion);
     }
 
     [Fact]

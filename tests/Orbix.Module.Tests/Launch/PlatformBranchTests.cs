@@ -2,6 +2,7 @@ using Orbix.Engine.Platform;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
 using Orbix.Module.Tests.Support;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Tests.Launch;
 
@@ -18,8 +19,8 @@ public sealed class PlatformBranchTests
         var launch = ModuleTestRun.Folder + ",2,kestrova,5";
         using var run = ModuleTestRun.Android(launch);
         run.Content.AddBundle(Bundle, "kestrova2", "kestrova6");
-        run.Tracking.IsInitialised = true;
-        run.Tracking.CameraDevice = CameraDevice.Front;
+        run.Tracking.Initialize();
+        run.Tracking.Camera.Open(CameraDeviceType.Front);
 
         Assert.True(run.Host.RunUntil(() => !run.Cover.ActiveSelf, 200));
 
@@ -35,7 +36,7 @@ public sealed class PlatformBranchTests
         Assert.Equal(("2", "kestrova", true, 5), (StaticValue.NowAni_Str, StaticValue.BundleName, StaticValue.isAutoStart, StaticValue.AutoStartSec));
         Assert.Equal("kestrova2", BundleCtrl.SceneObj?.Name);
         Assert.Equal(["2_0"], run.Loader.ImageTargets.Select(t => t.Name));
-        Assert.Equal(CameraDevice.Back, run.Tracking.CameraDevice);
+        Assert.Equal(CameraDeviceType.Back, run.Tracking.Camera.DeviceType);
 
         // The result report of a finished mission; the host then ends the run.
         HostActivity.Call(run.Run.World!, "SetIsAnswer", true);
@@ -56,7 +57,7 @@ public sealed class PlatformBranchTests
         var launch = ModuleTestRun.Folder + ",3,kestrova";
         using var run = new ModuleTestRun(new LaunchOptions { Platform = RuntimePlatform.IPhone, LaunchMessage = launch });
         run.Content.AddBundle(Bundle, "kestrova3");
-        run.Tracking.IsInitialised = true;
+        run.Tracking.Initialize();
 
         Assert.True(run.Host.RunUntil(() => BundleCtrl.SceneObj is not null && !run.Cover.ActiveSelf, 200));
         run.Frames(2);
@@ -74,7 +75,7 @@ public sealed class PlatformBranchTests
     {
         using var run = new ModuleTestRun(RuntimePlatform.IPhone, bridge: null);
         run.Content.AddBundle(Bundle, "kestrova3");
-        run.Tracking.IsInitialised = true;
+        run.Tracking.Initialize();
         run.Cover.SetActive(false);
 
         run.Send("SendToOrbixFilePathAndSceneName", ModuleTestRun.Folder + ",3,kestrova");
@@ -94,8 +95,8 @@ public sealed class PlatformBranchTests
     {
         using var run = new ModuleTestRun(new LaunchOptions { Platform = platform });
         run.Content.AddBundle("file:///work/run/AssetBundles/kestrova.orbix3d", "kestrova6");
-        run.Tracking.IsInitialised = true;
-        run.Tracking.CameraDevice = CameraDevice.Front;
+        run.Tracking.Initialize();
+        run.Tracking.Camera.Open(CameraDeviceType.Front);
 
         Assert.True(run.Host.RunUntil(() => !run.Cover.ActiveSelf, 200));
 
@@ -103,7 +104,7 @@ public sealed class PlatformBranchTests
         Assert.Contains("load file:///work/run/AssetBundles/kestrova.orbix3d v1", run.Content.Events);
         Assert.Equal("kestrova6", BundleCtrl.SceneObj?.Name);
         Assert.Equal(["6_0"], run.Loader.ImageTargets.Select(t => t.Name));
-        Assert.Equal(0, run.Tracking.Switches);
+        Assert.Equal(CameraDeviceType.Front, run.Tracking.Camera.DeviceType);
         Assert.Empty(run.Journal.Entries);
         Assert.Null(run.Run!.World);
     }

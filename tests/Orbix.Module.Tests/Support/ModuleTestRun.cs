@@ -4,6 +4,7 @@ using Orbix.Engine.Platform;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
 using Orbix.Module.Tracking;
+using Orbix.Tracking;
 
 namespace Orbix.Module.Tests.Support;
 
@@ -32,7 +33,7 @@ public sealed class ModuleTestRun : IDisposable
     }
 
     /// <summary>The main scene on <paramref name="platform"/> with the given Java bridge and no host app at all.</summary>
-    public ModuleTestRun(RuntimePlatform platform, IJavaBridge? bridge)
+    public ModuleTestRun(RuntimePlatform platform, IJavaBridge? bridge, bool withTracking = false)
     {
         ResetProcessState();
         Platform = new ConfigurablePlatform { Platform = platform, CurrentDirectory = "/work/run" };
@@ -41,7 +42,7 @@ public sealed class ModuleTestRun : IDisposable
         Game = new Game(Platform, log);
         Host = new HeadlessHost(Game);
         Game.AddSystem(Content);
-        Game.AddSystem(new ModuleServices { Bridge = bridge, Content = Content, Tracking = Tracking });
+        Game.AddSystem(new ModuleServices { Bridge = bridge, Content = Content, Tracking = withTracking ? Tracking : null });
         Scene = MainScene.Build(Game);
     }
 
@@ -53,7 +54,8 @@ public sealed class ModuleTestRun : IDisposable
     public Game Game { get; }
     public HeadlessHost Host { get; }
     public TestContent Content { get; } = new();
-    public TestTracking Tracking { get; } = new();
+    /// <summary>A synchronous engine without camera sources; tests start it when they want it initialised.</summary>
+    public TrackingEngine Tracking { get; } = new(new TrackingOptions { Synchronous = true });
     public RecordingJournal Journal { get; } = new();
     /// <summary>The configured module; null for a run without a host app.</summary>
     public ModuleRun? Run { get; }
@@ -80,5 +82,9 @@ public sealed class ModuleTestRun : IDisposable
         JarManager.Reset();
     }
 
-    public void Dispose() => Run?.Dispose();
+    public void Dispose()
+    {
+        Run?.Dispose();
+        Tracking.Dispose();
+    }
 }

@@ -10,7 +10,7 @@ public sealed class DataSetLoaderTests
     private static ModuleTestRun Run(bool initialised = true)
     {
         var run = ModuleTestRun.Android(launch: null);
-        run.Tracking.IsInitialised = initialised;
+        if (initialised) run.Tracking.Initialize();
         return run;
     }
 
@@ -32,7 +32,7 @@ public sealed class DataSetLoaderTests
             var controller = Assert.Single(target.Components.OfType<ImageTargetController>());
             Assert.Equal($"3_{i}", controller.TargetName);
             Assert.Equal($"kestrova/3/3_{i}.jpg", controller.TargetPath);
-            Assert.Same(run.Tracking, controller.ImageTracker);
+            Assert.Same(run.Tracking.Tracker, controller.ImageTracker);
             Assert.Equal(1f, controller.TargetSize);
             Assert.Equal(TargetPathType.ReadOnlyData, controller.Type);
             Assert.Equal(TargetType.LocalImage, controller.targetType);
@@ -41,10 +41,11 @@ public sealed class DataSetLoaderTests
     }
 
     [Fact]
-    public void Without_an_image_tracker_the_targets_are_made_with_none()
+    public void Without_an_image_tracking_engine_the_targets_are_made_with_no_tracker()
     {
-        using var run = Run();
-        run.Tracking.HasTracker = false;
+        using var run = new ModuleTestRun(Orbix.Engine.Platform.RuntimePlatform.Android, bridge: null);
+        run.Frames(1);
+        run.Loader.TesselStartedSetLoadDataSet();
         run.Send("SendToOrbixFilePathAndSceneName", "F,2,kestrova");
         run.Frames(3);
 
@@ -69,13 +70,13 @@ public sealed class DataSetLoaderTests
             run.Frames(10);
             Assert.True(run.Loader.bundleCtrlIsSet);
             Assert.Empty(run.Loader.ImageTargets);
-            run.Tracking.IsInitialised = true;
+            run.Tracking.Initialize();
             run.Frames(1);
             Assert.True(run.Loader.tesselIsSet);
         }
         else
         {
-            run.Tracking.IsInitialised = true;
+            run.Tracking.Initialize();
             run.Frames(10);
             Assert.True(run.Loader.tesselIsSet);
             Assert.Empty(run.Loader.ImageTargets);
