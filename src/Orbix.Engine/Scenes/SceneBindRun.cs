@@ -378,7 +378,7 @@ internal sealed class SceneBindRun
         if (e.ValueKind == JsonValueKind.Number) return ReadInteger(e, s, at, out value);
         if (e.ValueKind != JsonValueKind.String) return Wrong(at, s, e);
         var text = e.GetString()!;
-        if (AreNames(text) && Enum.TryParse(s.Type, text, ignoreCase: false, out value) && (s.IsFlags || Enum.IsDefined(s.Type, value!)))
+        if ((s.IsFlags || !text.Contains(',')) && AreNames(text) && Enum.TryParse(s.Type, text, ignoreCase: false, out value) && (s.IsFlags || Enum.IsDefined(s.Type, value!)))
             return true;
         value = null;
         return Problem(at, $"\"{Clip(text)}\" is not a name of {s.Type.Name}");
@@ -493,7 +493,7 @@ internal sealed class SceneBindRun
     private bool ReadHandle(JsonElement e, ValueShape s, JsonPath at, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Object) return Wrong(at, s, e);
+        if (e.ValueKind != JsonValueKind.Object) return Problem(at, $"expected {Expected(s)}, got {Got(e)}");
         string? id = null, kind = null, name = null;
         var ok = true;
         foreach (var p in e.EnumerateObject())

@@ -146,6 +146,94 @@ public static class SceneFixtures
         public int Value;
     }
 
+    /// <summary>Root with an Everything, two children of the same name, a grandchild; every field set.</summary>
+    public static SceneObject Authored(Picture picture, Texture texture, Font font, Sound sound, SceneObject prefab)
+    {
+        var root = new SceneObject("Root");
+        var a = new SceneObject("Item");
+        var b = new SceneObject("Item");
+        var deep = new SceneObject("캐릭터 \"quoted\"");
+        a.SetParent(root);
+        b.SetParent(root);
+        deep.SetParent(b);
+        a.SetActive(false);
+        a.Transform.LocalPosition = new Vector3(1.5f, -2, 0.1f);
+        a.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        a.Transform.LocalScale = new Vector3(2, 2, 1);
+
+        var e = root.AddComponent<Everything>();
+        var other = b.AddComponent<Everything>();
+        var gauge = deep.AddComponent<Gauge>();
+        gauge.Fill = 0.25f;
+        gauge.Label = "게이지";
+        gauge.Ignored = 9;
+        gauge.Strict = 4;
+        var mover = deep.AddComponent<Mover>();
+        mover.Target = a;
+        mover.Next = mover;
+
+        e.Flag = true;
+        e.Byte = 255;
+        e.SByte = -128;
+        e.Short = short.MinValue;
+        e.UShort = ushort.MaxValue;
+        e.Int = -123456;
+        e.UInt = uint.MaxValue;
+        e.Long = long.MinValue;
+        e.ULong = ulong.MaxValue;
+        e.Float = 0.1f;
+        e.Double = 1.0 / 3.0;
+        e.Decimal = 12345.6789m;
+        e.Char = '가';
+        e.Text = "줄\n바꿈 \"and\" \\ slash";
+        e.NoText = null;
+        e.Mood = Mood.Angry;
+        e.Parts = Parts.Hat | Parts.Boots;
+        e.Unnamed = (Mood)42;
+        e.Tiny = Tiny.High;
+        e.V2 = new Vector2(1, 2);
+        e.V3 = new Vector3(float.MaxValue, float.Epsilon, -0.5f);
+        e.V4 = new Vector4(1, 2, 3, 4);
+        e.Q = new Quaternion(0.5f, 0.5f, 0.5f, 0.5f);
+        e.Hex = Color.FromBytes(0x12, 0xAB, 0xFF, 0x80);
+        e.Exact = new Color(0.3f, 0.6f, 0.9f, 0.123f);
+        e.Maybe = 7;
+        e.MaybeNot = null;
+        e.Rect = new RectF(1, 2, 30, 40);
+        e.Limits = new Limits { Min = -1, Max = 1 };
+        e.Ints = [1, 2, 3];
+        e.Floats = [float.NaN, float.PositiveInfinity, float.NegativeInfinity, 2.5f];
+        e.Names = ["a", "", "다"];
+        e.Points = [Vector3.One, Vector3.UnitZ];
+        e.Grid = [[1, 2], [], [3]];
+        e.Self = root;
+        e.Child = deep;
+        e.ChildTransform = a.Transform;
+        e.Other = other;
+        e.AnyComponent = gauge;
+        e.Objects = [a, b, null!];
+        e.Behaviours = [mover, other, e];
+        e.Picture = picture;
+        e.Texture = texture;
+        e.Font = font;
+        e.Sound = sound;
+        e.Frames = [picture, picture];
+        e.Prefab = prefab;
+        e.Call = new BoundCall { Target = mover, Method = "Go", Argument = "3" };
+        e.NoCall = null;
+        e.Calls = [new BoundCall { Target = other, Method = "Stop" }, new BoundCall()];
+        e.Steps = new Step { Seconds = 1, Shown = [a], Next = new Step { Seconds = 2, Shown = [b, deep] } };
+        e.Hidden = 17;
+        e.NotScene = 5;
+        e.RunState = 99;
+        e.Listener = () => { };
+        e.Table["x"] = 1;
+
+        other.Text = "other";
+        other.Other = e;
+        return root;
+    }
+
     public static ComponentRegistry Registry() => new ComponentRegistry()
         .Register<Everything>("Everything")
         .Register<Gauge>("Gauge")
