@@ -29,11 +29,18 @@ internal sealed class JsonPath
         var text = new StringBuilder("$");
         foreach (var p in parts)
         {
-            if (p.key is null) text.Append('[').Append(p.index).Append(']');
-            else if (IsPlain(p.key)) text.Append('.').Append(p.key);
-            else text.Append("['").Append(p.key.Replace("\\", "\\\\").Replace("'", "\\'")).Append("']");
+            if (p.key is null) AppendIndex(text, p.index);
+            else AppendKey(text, p.key);
         }
         return text.ToString();
+    }
+
+    public static void AppendIndex(StringBuilder text, int index) => text.Append('[').Append(index).Append(']');
+
+    public static void AppendKey(StringBuilder text, string key)
+    {
+        if (IsPlain(key)) text.Append('.').Append(key);
+        else text.Append("['").Append(key.Replace("\\", "\\\\").Replace("'", "\\'")).Append("']");
     }
 
     private static bool IsPlain(string name)

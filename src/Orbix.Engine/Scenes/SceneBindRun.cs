@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
@@ -10,6 +11,8 @@ namespace Orbix.Engine.Scenes;
 /// <summary>
 /// One binding of a description. First pass: objects, transforms, components and ids.
 /// Second pass: the components' fields, so that references find every id of the tree.
+/// Values are read at a location kept as a stack of keys and indexes above a base path,
+/// which becomes a text only when a problem is reported.
 /// </summary>
 internal sealed class SceneBindRun
 {
@@ -24,6 +27,9 @@ internal sealed class SceneBindRun
     private readonly List<SceneProblem> problems = new();
     private readonly Dictionary<string, object> ids = new(StringComparer.Ordinal);
     private readonly List<Made> made = new();
+    private readonly Segment[] segments = new Segment[SceneFormat.MaxDepth + 4];
+    private int depth;
+    private JsonPath where = JsonPath.Root;
 
     public SceneBindRun(ComponentRegistry registry, IAssetResolver? assets)
     {
@@ -33,11 +39,18 @@ internal sealed class SceneBindRun
 
     private readonly record struct Made(Component Component, Type Type, JsonElement Fields, JsonPath? Path);
 
+    /// <summary>A property, or an array index when <see cref="Index"/> is not negative.</summary>
+    private readonly record struct Segment(JsonProperty Property, int Index);
+
     public SceneObject Run(JsonElement root)
     {
         var tree = ReadObject(root, JsonPath.Root);
         foreach (var m in made)
-            if (m.Path is not null) ReadMembers(m.Component, SceneTypes.OfComponent(m.Type), m.Fields, m.Path);
+        {
+            if (m.Path is null) continue;
+            At(m.Path);
+            ReadMembers(m.Component, SceneTypes.OfComponent(m.Type), m.Fields);
+        }
         if (problems.Count > 0 || tree is null) throw SceneBinder.Failed(problems);
         foreach (var m in made) m.Component.AfterCopy();
         return tree;
@@ -133,21 +146,25 @@ internal sealed class SceneBindRun
         var scale = Vector3.One;
         var given = 0;
         Span<float> f = stackalloc float[4];
+        At(path);
         foreach (var p in e.EnumerateObject())
         {
             var key = p.NameEquals(SceneFormat.Position) ? 0 : p.NameEquals(SceneFormat.Rotation) ? 1 : p.NameEquals(SceneFormat.Scale) ? 2 : -1;
-            var at = path.Key(p.Name);
             if (key < 0)
             {
-                Problem(at, $"unknown key \"{p.Name}\" of a transform (position, rotation, scale)");
+                Problem(path.Key(p.Name), $"unknown key \"{p.Name}\" of a transform (position, rotation, scale)");
                 continue;
             }
             if (Twice(ref given, key, path, p)) continue;
-            if (!ReadFloats(p.Value, f[..(key == 1 ? 4 : 3)], at, SceneTypes.ShapeOf(key == 1 ? typeof(Quaternion) : typeof(Vector3)))) continue;
-            if (key == 0) position = new Vector3(f[0], f[1], f[2]);
-            else if (key == 2) scale = new Vector3(f[0], f[1], f[2]);
-            else if (ToRotation(new Quaternion(f[0], f[1], f[2], f[3])) is { } q) rotation = q;
-            else Problem(at, "a rotation must not be zero");
+            Push(p);
+            if (ReadFloats(p.Value, f[..(key == 1 ? 4 : 3)], SceneTypes.ShapeOf(key == 1 ? typeof(Quaternion) : typeof(Vector3))))
+            {
+                if (key == 0) position = new Vector3(f[0], f[1], f[2]);
+                else if (key == 2) scale = new Vector3(f[0], f[1], f[2]);
+                else if (ToRotation(new Quaternion(f[0], f[1], f[2], f[3])) is { } q) rotation = q;
+                else Problem("a rotation must not be zero");
+            }
+            Pop();
         }
         obj.Transform.SetLocal(position, rotation, scale);
     }
@@ -191,7 +208,8 @@ internal sealed class SceneBindRun
         if (typeName is not null)
         {
             if (!registry.TryGetType(typeName, out type)) Problem(path.Key(SceneFormat.Type), $"unknown component type \"{typeName}\": it is not registered");
-            else component = (Component?)Make(type, path);
+            else if (Make(type, out var error) is { } c) component = (Component)c;
+            else Problem(path, error!);
         }
         if (id.ValueKind != JsonValueKind.Undefined) ReadId(id, path.Key(SceneFormat.Id), component ?? NotMade);
         if (component is null) return;
@@ -203,8 +221,9 @@ internal sealed class SceneBindRun
         made.Add(new Made(component, type!, fields, fieldsPath));
     }
 
-    private object? Make(Type type, JsonPath path)
+    private static object? Make(Type type, out string? error)
     {
+        error = null;
         try
         {
             return Activator.CreateInstance(type, nonPublic: true);
@@ -212,43 +231,42 @@ internal sealed class SceneBindRun
         catch (Exception e)
         {
             var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
-            Problem(path, $"making a {type.Name} failed: {cause.Message}");
+            error = $"making a {type.Name} failed: {cause.Message}";
             return null;
         }
     }
 
     // Fields and values -------------------------------------------------------------
 
-    private void ReadMembers(object target, SceneMembers members, JsonElement e, JsonPath path)
+    private void ReadMembers(object target, SceneMembers members, JsonElement e)
     {
         var count = members.All.Length;
         Span<bool> seen = count <= 64 ? stackalloc bool[count] : new bool[count];
         foreach (var p in e.EnumerateObject())
         {
-            var name = p.Name;
-            var at = path.Key(name);
-            var i = members.IndexOf(name);
-            if (i < 0)
+            Push(p);
+            var i = members.IndexOf(p);
+            if (i < 0) Problem(UnknownField(members.Type, p.Name));
+            else if (seen[i]) Problem($"\"{p.Name}\" is given twice");
+            else
             {
-                Problem(at, UnknownField(members.Type, name));
-                continue;
+                seen[i] = true;
+                var member = members.All[i];
+                if (TryRead(p.Value, member.Shape, out var value)) Set(target, member, value);
             }
-            if (seen[i])
-            {
-                Problem(at, $"\"{name}\" is given twice");
-                continue;
-            }
-            seen[i] = true;
-            var member = members.All[i];
-            if (!TryRead(p.Value, member.Shape, at, out var value)) continue;
-            try
-            {
-                member.Set(target, value);
-            }
-            catch (Exception ex)
-            {
-                Problem(at, $"setting {members.Type.Name}.{name} failed: {ex.Message}");
-            }
+            Pop();
+        }
+    }
+
+    private void Set(object target, SceneMember member, object? value)
+    {
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (Exception ex)
+        {
+            Problem($"setting {target.GetType().Name}.{member.Name} failed: {ex.Message}");
         }
     }
 
@@ -260,68 +278,68 @@ internal sealed class SceneBindRun
             : $"unknown field \"{name}\" on {type.Name}";
     }
 
-    private bool TryRead(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool TryRead(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.Null) return s.AcceptsNull || Wrong(at, s, e);
+        if (e.ValueKind == JsonValueKind.Null) return s.AcceptsNull || Wrong(s, e);
         switch (s.Kind)
         {
             case ShapeKind.Bool:
-                if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Wrong(at, s, e);
+                if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Wrong(s, e);
                 value = e.ValueKind == JsonValueKind.True ? True : False;
                 return true;
             case ShapeKind.Integer:
-                return ReadInteger(e, s, at, out value);
+                return ReadInteger(e, s, out value);
             case ShapeKind.Single:
-                if (!ReadReal(e, at, s, out float f)) return false;
+                if (!ReadReal(e, s, out float f)) return false;
                 value = f;
                 return true;
             case ShapeKind.Double:
-                if (!ReadReal(e, at, s, out double d)) return false;
+                if (!ReadReal(e, s, out double d)) return false;
                 value = d;
                 return true;
             case ShapeKind.Decimal:
-                if (e.ValueKind != JsonValueKind.Number) return Wrong(at, s, e);
-                if (!e.TryGetDecimal(out var m)) return Problem(at, $"{Raw(e)} does not fit a Decimal");
+                if (e.ValueKind != JsonValueKind.Number) return Wrong(s, e);
+                if (!e.TryGetDecimal(out var m)) return Problem($"{Raw(e)} does not fit a Decimal");
                 value = m;
                 return true;
             case ShapeKind.Char:
-                if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: 1 } c) return Wrong(at, s, e);
+                if (e.ValueKind != JsonValueKind.String || e.GetString() is not { Length: 1 } c) return Wrong(s, e);
                 value = c[0];
                 return true;
             case ShapeKind.String:
-                if (e.ValueKind != JsonValueKind.String) return Wrong(at, s, e);
+                if (e.ValueKind != JsonValueKind.String) return Wrong(s, e);
                 value = e.GetString();
                 return true;
             case ShapeKind.Enum:
-                return ReadEnum(e, s, at, out value);
+                return ReadEnum(e, s, out value);
             case ShapeKind.Vector2 or ShapeKind.Vector3 or ShapeKind.Vector4 or ShapeKind.Quaternion:
-                return ReadVector(e, s, at, out value);
+                return ReadVector(e, s, out value);
             case ShapeKind.Color:
-                return ReadColor(e, s, at, out value);
+                return ReadColor(e, s, out value);
             case ShapeKind.Nullable:
-                return TryRead(e, s.Element!, at, out value);
+                return TryRead(e, s.Element!, out value);
             case ShapeKind.Struct:
             case ShapeKind.SceneData:
-                if (e.ValueKind != JsonValueKind.Object) return Wrong(at, s, e);
-                value = Make(s.Type, at);
-                if (value is null) return false;
-                ReadMembers(value, s.Members, e, at);
+                if (e.ValueKind != JsonValueKind.Object) return Wrong(s, e);
+                value = Make(s.Type, out var error);
+                if (value is null) return Problem(error!);
+                ReadMembers(value, s.Members, e);
                 return true;
             case ShapeKind.Array:
             case ShapeKind.List:
-                return ReadSequence(e, s, at, out value);
+                return ReadSequence(e, s, out value);
             case ShapeKind.SceneObject or ShapeKind.Transform or ShapeKind.Component or ShapeKind.Asset:
-                return ReadHandle(e, s, at, out value);
+                return ReadHandle(e, s, out value);
             default:
-                return Wrong(at, s, e);
+                return Wrong(s, e);
         }
     }
 
-    private bool ReadInteger(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool ReadInteger(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Number) return Wrong(at, s, e);
+        if (e.ValueKind != JsonValueKind.Number) return Wrong(s, e);
         var fits = s.TypeCode switch
         {
             TypeCode.Byte => e.TryGetUInt64(out var u) && u <= byte.MaxValue && Box((byte)u, out value),
@@ -334,7 +352,7 @@ internal sealed class SceneBindRun
             TypeCode.Int64 => e.TryGetInt64(out var l) && Box(l, out value),
             _ => false,
         };
-        if (!fits) return Problem(at, $"{Raw(e)} is not a whole number that fits {s.Type.Name}");
+        if (!fits) return Problem($"{Raw(e)} is not a whole number that fits {s.Type.Name}");
         if (s.Kind == ShapeKind.Enum) value = Enum.ToObject(s.Type, value!);
         return true;
     }
@@ -345,7 +363,7 @@ internal sealed class SceneBindRun
         return true;
     }
 
-    private bool ReadReal<T>(JsonElement e, JsonPath at, ValueShape s, out T value) where T : struct, IFloatingPointIeee754<T>
+    private bool ReadReal<T>(JsonElement e, ValueShape s, out T value) where T : struct, IFloatingPointIeee754<T>
     {
         value = default;
         if (e.ValueKind == JsonValueKind.String)
@@ -357,7 +375,7 @@ internal sealed class SceneBindRun
                 case SceneFormat.NegativeInfinity: value = T.NegativeInfinity; return true;
             }
         }
-        if (e.ValueKind != JsonValueKind.Number) return Wrong(at, s, e);
+        if (e.ValueKind != JsonValueKind.Number) return Wrong(s, e);
         bool ok;
         if (typeof(T) == typeof(float))
         {
@@ -369,19 +387,19 @@ internal sealed class SceneBindRun
             ok = e.TryGetDouble(out var d);
             value = T.CreateTruncating(d);
         }
-        return ok && T.IsFinite(value) || Problem(at, $"{Raw(e)} is out of the range of {typeof(T).Name}");
+        return ok && T.IsFinite(value) || Problem($"{Raw(e)} is out of the range of {typeof(T).Name}");
     }
 
-    private bool ReadEnum(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool ReadEnum(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.Number) return ReadInteger(e, s, at, out value);
-        if (e.ValueKind != JsonValueKind.String) return Wrong(at, s, e);
+        if (e.ValueKind == JsonValueKind.Number) return ReadInteger(e, s, out value);
+        if (e.ValueKind != JsonValueKind.String) return Wrong(s, e);
         var text = e.GetString()!;
         if ((s.IsFlags || !text.Contains(',')) && AreNames(text) && Enum.TryParse(s.Type, text, ignoreCase: false, out value) && (s.IsFlags || Enum.IsDefined(s.Type, value!)))
             return true;
         value = null;
-        return Problem(at, $"\"{Clip(text)}\" is not a name of {s.Type.Name}");
+        return Problem($"\"{Clip(text)}\" is not a name of {s.Type.Name}");
     }
 
     /// <summary>Names only, comma-separated: enum parsing would take numbers too.</summary>
@@ -395,12 +413,12 @@ internal sealed class SceneBindRun
         return true;
     }
 
-    private bool ReadVector(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool ReadVector(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
         Span<float> f = stackalloc float[4];
         var n = s.Kind switch { ShapeKind.Vector2 => 2, ShapeKind.Vector3 => 3, _ => 4 };
-        if (!ReadFloats(e, f[..n], at, s)) return false;
+        if (!ReadFloats(e, f[..n], s)) return false;
         value = s.Kind switch
         {
             ShapeKind.Vector2 => new Vector2(f[0], f[1]),
@@ -411,32 +429,35 @@ internal sealed class SceneBindRun
         return true;
     }
 
-    private bool ReadFloats(JsonElement e, Span<float> into, JsonPath at, ValueShape s)
+    private bool ReadFloats(JsonElement e, Span<float> into, ValueShape s)
     {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != into.Length) return Wrong(at, s, e);
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != into.Length) return Wrong(s, e);
         var ok = true;
         var i = 0;
+        var single = SceneTypes.ShapeOf(typeof(float));
         foreach (var item in e.EnumerateArray())
         {
-            ok &= ReadReal(item, at.Index(i), SceneTypes.ShapeOf(typeof(float)), out into[i]);
+            Push(i);
+            ok &= ReadReal(item, single, out into[i]);
+            Pop();
             i++;
         }
         return ok;
     }
 
-    private bool ReadColor(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool ReadColor(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
         if (e.ValueKind == JsonValueKind.String)
         {
             var text = e.GetString()!;
-            if (!TryParseHex(text, out var color)) return Problem(at, $"\"{Clip(text)}\" is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+            if (!TryParseHex(text, out var color)) return Problem($"\"{Clip(text)}\" is not a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
             value = color;
             return true;
         }
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (3 or 4)) return Wrong(at, s, e);
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() is not (3 or 4)) return Wrong(s, e);
         Span<float> f = [0, 0, 0, 1];
-        if (!ReadFloats(e, f[..e.GetArrayLength()], at, s)) return false;
+        if (!ReadFloats(e, f[..e.GetArrayLength()], s)) return false;
         value = new Color(f[0], f[1], f[2], f[3]);
         return true;
     }
@@ -465,10 +486,10 @@ internal sealed class SceneBindRun
         _ => -1,
     };
 
-    private bool ReadSequence(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool ReadSequence(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Array) return Wrong(at, s, e);
+        if (e.ValueKind != JsonValueKind.Array) return Wrong(s, e);
         var n = e.GetArrayLength();
         var element = s.Element!;
         var array = s.Kind == ShapeKind.Array ? Array.CreateInstance(element.Type, n) : null;
@@ -476,11 +497,13 @@ internal sealed class SceneBindRun
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (TryRead(item, element, at.Index(i), out var v))
+            Push(i);
+            if (TryRead(item, element, out var v))
             {
                 if (array is not null) array.SetValue(v, i);
                 else list!.Add(v);
             }
+            Pop();
             i++;
         }
         value = (object?)array ?? list;
@@ -490,33 +513,42 @@ internal sealed class SceneBindRun
     // References and assets ---------------------------------------------------------
 
     /// <summary>Reads <c>{"ref": id}</c> (objects and components of this tree) or <c>{"asset": kind, "name": name}</c>.</summary>
-    private bool ReadHandle(JsonElement e, ValueShape s, JsonPath at, out object? value)
+    private bool ReadHandle(JsonElement e, ValueShape s, out object? value)
     {
         value = null;
-        if (e.ValueKind != JsonValueKind.Object) return Problem(at, $"expected {Expected(s)}, got {Got(e)}");
+        if (e.ValueKind != JsonValueKind.Object) return Problem($"expected {Expected(s)}, got {Got(e)}");
         string? id = null, kind = null, name = null;
+        JsonProperty idProperty = default;
         var ok = true;
         foreach (var p in e.EnumerateObject())
         {
             var key = p.NameEquals(SceneFormat.Ref) ? 0 : p.NameEquals(SceneFormat.Asset) ? 1 : p.NameEquals(SceneFormat.AssetName) ? 2 : -1;
-            if (key < 0) ok = Problem(at.Key(p.Name), $"unknown key \"{p.Name}\" (expected {Expected(s)})");
-            else if (p.Value.ValueKind != JsonValueKind.String) ok = Problem(at.Key(p.Name), $"expected a text, got {Got(p.Value)}");
-            else if (key == 0) id = p.Value.GetString();
+            Push(p);
+            if (key < 0) ok = Problem($"unknown key \"{p.Name}\" (expected {Expected(s)})");
+            else if (p.Value.ValueKind != JsonValueKind.String) ok = Problem($"expected a text, got {Got(p.Value)}");
+            else if (key == 0) (id, idProperty) = (p.Value.GetString(), p);
             else if (key == 1) kind = p.Value.GetString();
             else name = p.Value.GetString();
+            Pop();
         }
         if (!ok) return false;
-        if (id is not null && kind is null && name is null && s.IsReference) return ReadReference(id, s, at.Key(SceneFormat.Ref), out value);
-        if (id is null && kind is not null && name is not null) return ReadAsset(kind, name, s, at, out value);
-        return Problem(at, $"expected {Expected(s)}");
+        if (id is not null && kind is null && name is null && s.IsReference)
+        {
+            Push(idProperty);
+            ok = ReadReference(id, s, out value);
+            Pop();
+            return ok;
+        }
+        if (id is null && kind is not null && name is not null) return ReadAsset(kind, name, s, out value);
+        return Problem($"expected {Expected(s)}");
     }
 
     private static string Expected(ValueShape s) => s.IsReference ? $"{s.Expected}, or {{\"asset\": kind, \"name\": name}}" : s.Expected;
 
-    private bool ReadReference(string id, ValueShape s, JsonPath at, out object? value)
+    private bool ReadReference(string id, ValueShape s, out object? value)
     {
         value = null;
-        if (!ids.TryGetValue(id, out var target)) return Problem(at, $"no object or component has the id \"{Clip(id)}\"");
+        if (!ids.TryGetValue(id, out var target)) return Problem($"no object or component has the id \"{Clip(id)}\"");
         if (target == NotMade) return false;
         value = s.Kind switch
         {
@@ -526,38 +558,65 @@ internal sealed class SceneBindRun
         };
         if (value is not null) return true;
         var what = target is SceneObject o ? $"the object \"{Clip(o.Name)}\"" : $"a {target.GetType().Name}";
-        return Problem(at, $"\"{Clip(id)}\" is {what}; expected {s.Expected}");
+        return Problem($"\"{Clip(id)}\" is {what}; expected {s.Expected}");
     }
 
-    private bool ReadAsset(string kind, string name, ValueShape s, JsonPath at, out object? value)
+    private bool ReadAsset(string kind, string name, ValueShape s, out object? value)
     {
         value = null;
         var asset = $"{Clip(kind)} \"{Clip(name)}\"";
-        if (assets is null) return Problem(at, $"unknown asset {asset}: no assets were given");
+        if (assets is null) return Problem($"unknown asset {asset}: no assets were given");
         try
         {
             value = assets.Resolve(kind, name, s.Type);
         }
         catch (Exception ex)
         {
-            return Problem(at, $"asset {asset} could not be had: {ex.Message}");
+            return Problem($"asset {asset} could not be had: {ex.Message}");
         }
         if (value is SceneObject tree && s.Kind == ShapeKind.Transform) value = tree.Transform;
-        if (value is null) return Problem(at, $"unknown asset {asset}");
+        if (value is null) return Problem($"unknown asset {asset}");
         if (s.Type.IsInstanceOfType(value)) return true;
         var got = value.GetType().Name;
         value = null;
-        return Problem(at, $"asset {asset} is a {got}; expected a {s.Type.Name}");
+        return Problem($"asset {asset} is a {got}; expected a {s.Type.Name}");
     }
 
-    // Problems ------------------------------------------------------------------------
+    // Locations and problems -----------------------------------------------------------
 
-    private bool Wrong(JsonPath at, ValueShape s, JsonElement e) => Problem(at, $"expected {s.Expected}, got {Got(e)}");
-
-    /// <summary>Records a problem; returns false so that readers can end with it.</summary>
-    private bool Problem(JsonPath at, string message)
+    private void At(JsonPath path)
     {
-        problems.Add(new SceneProblem(at.ToString(), message));
+        where = path;
+        depth = 0;
+    }
+
+    private void Push(JsonProperty p) => segments[depth++] = new Segment(p, -1);
+
+    private void Push(int index) => segments[depth++] = new Segment(default, index);
+
+    private void Pop() => depth--;
+
+    private string Location()
+    {
+        var text = new StringBuilder(where.ToString());
+        for (var i = 0; i < depth; i++)
+        {
+            if (segments[i].Index >= 0) JsonPath.AppendIndex(text, segments[i].Index);
+            else JsonPath.AppendKey(text, segments[i].Property.Name);
+        }
+        return text.ToString();
+    }
+
+    private bool Wrong(ValueShape s, JsonElement e) => Problem($"expected {s.Expected}, got {Got(e)}");
+
+    /// <summary>Records a problem at the current location; returns false so that readers can end with it.</summary>
+    private bool Problem(string message) => Problem(Location(), message);
+
+    private bool Problem(JsonPath at, string message) => Problem(at.ToString(), message);
+
+    private bool Problem(string at, string message)
+    {
+        problems.Add(new SceneProblem(at, message));
         return false;
     }
 

@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Orbix.Engine.Core;
 
 namespace Orbix.Engine.Scenes;
@@ -28,20 +28,25 @@ public sealed class SceneBinder
     public SceneObject Bind(string json, IAssetResolver? assets = null)
     {
         ArgumentNullException.ThrowIfNull(json);
-        byte[] utf8;
+        JsonDocument document;
         try
         {
-            utf8 = new UTF8Encoding(false, throwOnInvalidBytes: true).GetBytes(json);
+            document = JsonDocument.Parse(json.AsMemory(), ParseOptions);
         }
-        catch (EncoderFallbackException e)
+        catch (JsonException e)
+        {
+            throw NotJson(e);
+        }
+        catch (ArgumentException e)
         {
             throw Failed(new SceneProblem("$", $"the text is not valid UTF-16: {e.Message}"));
         }
-        return Bind(utf8, assets);
+        return Bind(document, JsonText.FindLoneSurrogateEscape(json.AsSpan()), assets);
     }
 
     public SceneObject Bind(ReadOnlyMemory<byte> utf8Json, IAssetResolver? assets = null)
     {
+        if (!Utf8.IsValid(utf8Json.Span)) throw Failed(new SceneProblem("$", "the text is not valid UTF-8"));
         JsonDocument document;
         try
         {
@@ -49,10 +54,22 @@ public sealed class SceneBinder
         }
         catch (JsonException e)
         {
-            throw Failed(new SceneProblem("$", $"not valid JSON: {e.Message}"));
+            throw NotJson(e);
         }
-        using (document) return new SceneBindRun(Registry, assets).Run(document.RootElement);
+        return Bind(document, JsonText.FindLoneSurrogateEscape(utf8Json.Span), assets);
     }
+
+    private SceneObject Bind(JsonDocument document, int loneSurrogate, IAssetResolver? assets)
+    {
+        using (document)
+        {
+            if (loneSurrogate >= 0)
+                throw Failed(new SceneProblem("$", $"a text escapes a surrogate that is not part of a pair (at offset {loneSurrogate})"));
+            return new SceneBindRun(Registry, assets).Run(document.RootElement);
+        }
+    }
+
+    private static SceneDescriptionException NotJson(JsonException e) => Failed(new SceneProblem("$", $"not valid JSON: {e.Message}"));
 
     /// <summary>Binds a description and puts the tree into a scene; on any problem the scene is left as it was.</summary>
     public SceneObject BindInto(Scene scene, string json, IAssetResolver? assets = null, SceneObject? parent = null)

@@ -115,6 +115,7 @@ internal sealed class SceneWriteRun
         if (!Open(path)) return;
         current = o;
         w.WriteStartObject();
+        if (!JsonText.IsValidUtf16(o.Name)) Problem(path.Key(SceneFormat.Name), Unpaired);
         w.WriteString(SceneFormat.Name, o.Name);
         if (ids.TryGetValue(o, out var id)) w.WriteString(SceneFormat.Id, id);
         if (!o.ActiveSelf) w.WriteBoolean(SceneFormat.Active, false);
@@ -286,16 +287,12 @@ internal sealed class SceneWriteRun
         else WriteFloats(null, [c.R, c.G, c.B, c.A], path, element);
     }
 
+    private const string Unpaired = "the text holds a surrogate that is not part of a pair";
+
     private void WriteText(string text, JsonPath path)
     {
-        try
-        {
-            w.WriteStringValue(text);
-        }
-        catch (ArgumentException)
-        {
-            Unwritable(path, "the text is not valid UTF-16");
-        }
+        if (JsonText.IsValidUtf16(text)) w.WriteStringValue(text);
+        else Unwritable(path, Unpaired);
     }
 
     private void WriteReference(object value, ValueShape s, JsonPath path)
@@ -319,6 +316,11 @@ internal sealed class SceneWriteRun
         if (assets is null || !assets.TryGetName(asset, out var kind, out var name))
         {
             Unwritable(path, unnamed);
+            return;
+        }
+        if (!JsonText.IsValidUtf16(kind) || !JsonText.IsValidUtf16(name))
+        {
+            Unwritable(path, $"the asset's name: {Unpaired}");
             return;
         }
         if (!Open(path)) return;

@@ -21,6 +21,9 @@ public class SceneBinderErrorTests
         { "[1]", "$", "expected a scene object" },
         { """{"name": """, "$", "not valid JSON" },
         { """{"name": "r", "nmae": "x"}""", "$.nmae", "unknown key \"nmae\" of a scene object" },
+        { """{"name": "a\uD800b"}""", "$", "a text escapes a surrogate that is not part of a pair (at offset 11)" },
+        { """{"name": "r", "components": [{"type": "\uDC00"}]}""", "$", "escapes a surrogate that is not part of a pair" },
+        { """{"name": "r", "x\uD800\u0041": 1}""", "$", "escapes a surrogate that is not part of a pair" },
         { """{"name": "r", "name": "s"}""", "$.name", "\"name\" is given twice" },
         { """{"name": 3}""", "$.name", "expected a text, got the number 3" },
         { """{"name": "r", "active": "no"}""", "$.active", "expected true or false" },
@@ -130,6 +133,19 @@ public class SceneBinderErrorTests
             ],
             ex.Problems.Select(p => p.Path));
         Assert.StartsWith("scene description cannot be bound: 5 problems", ex.Message);
+    }
+
+    [Fact]
+    public void Texts_are_read_whatever_their_escapes_and_refused_when_not_unicode()
+    {
+        var bound = binder.Bind(Fields("\"\\u0049nt\": 5, \"Text\": \"\\uD83D\\uDE00 \\\\uD800\""));
+        var e = bound.GetComponent<Everything>()!;
+        Assert.Equal((5, "\U0001F600 \\uD800"), (e.Int, e.Text));
+
+        var lone = Assert.Throws<SceneDescriptionException>(() => binder.Bind("{\"name\": \"a\uD800\"}"));
+        Assert.Contains("not valid UTF-16", Assert.Single(lone.Problems).Message);
+        var bytes = Assert.Throws<SceneDescriptionException>(() => binder.Bind(new byte[] { (byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}' }));
+        Assert.Equal("the text is not valid UTF-8", Assert.Single(bytes.Problems).Message);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public partial class SceneFuzzTests
     [
         "null", "true", "false", "0", "-1", "1.5", "1e999", "-1e999", "18446744073709551616", "-9223372036854775809",
         "123456789012345678901234567890", "\"\"", "\"x\"", "\"NaN\"", "\"Infinity\"", "\"#GGGGGG\"", "\"#FF0000\"", "\"Hat, Coat\"",
-        "[]", "{}", "[1, 2, 3, 4, 5]", "[0, 0, 0, 0]", "{\"ref\": \"Root\"}", "{\"ref\": \"Item~2\"}", "{\"ref\": \"Root.Everything\"}",
+        "\"\\uD800\"", "\"a\\uDC00\"", "\"\\uD83D\\uDE00\"", "\"\\u0041\"", "[]", "{}", "[1, 2, 3, 4, 5]", "[0, 0, 0, 0]", "{\"ref\": \"Root\"}", "{\"ref\": \"Item~2\"}", "{\"ref\": \"Root.Everything\"}",
         "{\"asset\": \"picture\", \"name\": \"face\"}", "{\"asset\": \"scene\", \"name\": \"Enemy\"}", "{\"asset\": \"font\", \"name\": \"face\"}",
         new string('[', 200) + new string(']', 200), Nested("{\"a\": ", "}", 150), Nested("{\"name\": \"n\", \"children\": [", "]}", 70),
     ];

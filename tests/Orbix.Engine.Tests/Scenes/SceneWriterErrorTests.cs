@@ -38,6 +38,19 @@ public class SceneWriterErrorTests
     }
 
     [Fact]
+    public void Texts_with_unpaired_surrogates_are_refused_not_changed()
+    {
+        var root = new SceneObject("a\uD800");
+        var e = root.AddComponent<Everything>();
+        e.Text = "\uDC00b";
+        e.Char = '\uD800';
+        e.Names = ["ok \U0001F600", "\uD800"];
+        var ex = Assert.Throws<SceneDescriptionException>(() => writer.Write(root));
+        Assert.Equal(["$.name", "$.components[0].fields.Char", "$.components[0].fields.Text", "$.components[0].fields.Names[1]"], ex.Problems.Select(p => p.Path));
+        Assert.All(ex.Problems, p => Assert.StartsWith("the text holds a surrogate that is not part of a pair", p.Message));
+    }
+
+    [Fact]
     public void Without_a_namer_no_asset_can_be_written()
     {
         var root = new SceneObject("Root");
