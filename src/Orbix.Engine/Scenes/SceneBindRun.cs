@@ -70,13 +70,8 @@ internal sealed class SceneBindRun
         var given = 0;
         foreach (var p in e.EnumerateObject())
         {
-            var key = ObjectKey(p);
-            if (key < 0)
-            {
-                Problem(path.Key(p.Name), $"unknown key \"{p.Name}\" of a scene object (name, id, active, transform, components, children)");
-                continue;
-            }
-            if (Twice(ref given, key, path, p)) continue;
+            var key = KeyOf(p, ObjectKeys, "a scene object", path, ref given);
+            if (key < 0) continue;
             var v = p.Value;
             switch (key)
             {
@@ -98,19 +93,27 @@ internal sealed class SceneBindRun
         return obj;
     }
 
-    private static int ObjectKey(JsonProperty p) =>
-        p.NameEquals(SceneFormat.Name) ? 0 : p.NameEquals(SceneFormat.Id) ? 1 : p.NameEquals(SceneFormat.Active) ? 2
-        : p.NameEquals(SceneFormat.Transform) ? 3 : p.NameEquals(SceneFormat.Components) ? 4 : p.NameEquals(SceneFormat.Children) ? 5 : -1;
+    private static readonly string[] ObjectKeys = [SceneFormat.Name, SceneFormat.Id, SceneFormat.Active, SceneFormat.Transform, SceneFormat.Components, SceneFormat.Children];
+    private static readonly string[] TransformKeys = [SceneFormat.Position, SceneFormat.Rotation, SceneFormat.Scale];
+    private static readonly string[] ComponentKeys = [SceneFormat.Type, SceneFormat.Id, SceneFormat.Fields];
 
-    private bool Twice(ref int given, int key, JsonPath path, JsonProperty p)
+    /// <summary>Which of the keys an object may have this property is; -1, with a problem, for an unknown or repeated key.</summary>
+    private int KeyOf(JsonProperty p, string[] keys, string what, JsonPath path, ref int given)
     {
+        var key = keys.Length - 1;
+        while (key >= 0 && !p.NameEquals(keys[key])) key--;
+        if (key < 0)
+        {
+            Problem(path.Key(p.Name), $"unknown key \"{p.Name}\" of {what} ({string.Join(", ", keys)})");
+            return -1;
+        }
         if ((given & (1 << key)) != 0)
         {
             Problem(path.Key(p.Name), $"\"{p.Name}\" is given twice");
-            return true;
+            return -1;
         }
         given |= 1 << key;
-        return false;
+        return key;
     }
 
     private void ReadList(JsonElement v, JsonPath path, SceneObject obj, Action<SceneObject, JsonElement, JsonPath> read)
@@ -149,13 +152,8 @@ internal sealed class SceneBindRun
         At(path);
         foreach (var p in e.EnumerateObject())
         {
-            var key = p.NameEquals(SceneFormat.Position) ? 0 : p.NameEquals(SceneFormat.Rotation) ? 1 : p.NameEquals(SceneFormat.Scale) ? 2 : -1;
-            if (key < 0)
-            {
-                Problem(path.Key(p.Name), $"unknown key \"{p.Name}\" of a transform (position, rotation, scale)");
-                continue;
-            }
-            if (Twice(ref given, key, path, p)) continue;
+            var key = KeyOf(p, TransformKeys, "a transform", path, ref given);
+            if (key < 0) continue;
             Push(p);
             if (ReadFloats(p.Value, f[..(key == 1 ? 4 : 3)], SceneTypes.ShapeOf(key == 1 ? typeof(Quaternion) : typeof(Vector3))))
             {
@@ -189,13 +187,8 @@ internal sealed class SceneBindRun
         var given = 0;
         foreach (var p in e.EnumerateObject())
         {
-            var key = p.NameEquals(SceneFormat.Type) ? 0 : p.NameEquals(SceneFormat.Id) ? 1 : p.NameEquals(SceneFormat.Fields) ? 2 : -1;
-            if (key < 0)
-            {
-                Problem(path.Key(p.Name), $"unknown key \"{p.Name}\" of a component (type, id, fields)");
-                continue;
-            }
-            if (Twice(ref given, key, path, p)) continue;
+            var key = KeyOf(p, ComponentKeys, "a component", path, ref given);
+            if (key < 0) continue;
             if (key == 1) id = p.Value;
             else if (key == 2) fields = p.Value;
             else if (p.Value.ValueKind == JsonValueKind.String) typeName = p.Value.GetString();
