@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
     internal enum Hook { Wake, Activated, BeforeFirstFrame, EveryFrame, AfterAllUpdates, Deactivated, Destroyed }
 
     /// <summary>Calls one lifecycle hook; an exception is logged with its stack and ends only this call.</summary>
-    internal void Call(Hook hook)
+    internal void RunHook(Hook hook)
     {
         try
         {
