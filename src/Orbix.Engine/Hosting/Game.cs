@@ -1,0 +1,119 @@
+using System.Collections.Concurrent;
+using Orbix.Engine.Core;
+using Orbix.Engine.Input;
+using Orbix.Engine.Logging;
+using Orbix.Engine.Messaging;
+using Orbix.Engine.Platform;
+using Orbix.Engine.Rendering;
+using Orbix.Engine.Routines;
+using Orbix.Engine.Timing;
+
+namespace Orbix.Engine.Hosting;
+
+/// <summary>
+/// One running game: its scene, clock, log, input and platform, and the frame
+/// loop. A host calls <see cref="Step"/> once per frame; the frame runs, in order:
+/// <list type="number">
+/// <item>time advances; host messages and posted work are delivered; systems begin the frame;</item>
+/// <item>input is dispatched;</item>
+/// <item>before-first-frame calls;</item>
+/// <item>every-frame calls, then the systems' updates (the image tracker);</item>
+/// <item>routines waiting for a frame, seconds, a condition or an operation resume;</item>
+/// <item>after-all-updates calls;</item>
+/// <item>the draw list is built and handed to the host to draw;</item>
+/// <item>routines waiting for the end of the frame resume;</item>
+/// <item>objects destroyed during the frame are removed.</item>
+/// </list>
+/// </summary>
+public sealed class Game
+{
+    private readonly List<IFrameSystem> systems = new();
+    private readonly ConcurrentQueue<Action> posted = new();
+
+    public Game(IPlatform platform, Log? log = null)
+    {
+        Platform = platform;
+        Log = log ?? new Log();
+        Time = new GameTime();
+        Log.UseClock(() => Time.Time);
+        Routines = new RoutineScheduler(Time, Log);
+        Lifecycle = new Lifecycle();
+        Scene = new Scene(this);
+    }
+
+    public Scene Scene { get; }
+    public GameTime Time { get; }
+    public Log Log { get; }
+    public IPlatform Platform { get; }
+    public InputState Input { get; } = new();
+    public HostMessageQueue Messages { get; } = new();
+    public DrawList DrawList { get; } = new();
+    public RoutineScheduler Routines { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public IReadOnlyList<IFrameSystem> Systems => systems;
+
+    /// <summary>Raised at the very start of each frame, after time advanced (automation acts here).</summary>
+    public event Action<Game>? FrameStarting;
+
+    public bool QuitRequested => Platform.QuitRequested;
+
+    public T AddSystem<T>(T system) where T : IFrameSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IFrameSystem => systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Queues a host message from any thread; see <see cref="HostMessageQueue"/>.</summary>
+    public void SendMessage(string objectName, string method, string? text) => Messages.Send(objectName, method, text);
+
+    /// <summary>Runs an action on the main thread at the start of the next frame (from any thread).</summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    /// <summary>Runs one frame that advances game time by <paramref name="dt"/> seconds.</summary>
+    public void Step(double dt, Action<DrawList>? draw = null)
+    {
+        Time.Advance(dt);
+        Guard(() => FrameStarting?.Invoke(this), "frame start");
+
+        Messages.Deliver(Scene, Log);
+        RunPosted();
+        foreach (var s in systems) Guard(() => s.BeginFrame(this), s);
+
+        Input.BeginFrame();
+        foreach (var s in systems) Guard(() => s.DispatchInput(this), s);
+
+        Lifecycle.StartPending();
+
+        Lifecycle.RunEveryFrame();
+        foreach (var s in systems) Guard(() => s.Update(this), s);
+
+        Routines.ResumeWaiting();
+
+        Lifecycle.RunAfterAllUpdates();
+
+        DrawList.Clear();
+        DrawList.ScreenWidth = Platform.ScreenWidth;
+        DrawList.ScreenHeight = Platform.ScreenHeight;
+        foreach (var s in systems) Guard(() => s.BuildDrawList(this, DrawList), s);
+        if (draw is not null) Guard(() => draw(DrawList), "drawing");
+
+        Routines.ResumeEndOfFrame();
+
+        Scene.RemoveDestroyed();
+    }
+
+    private void RunPosted()
+    {
+        var n = posted.Count;
+        for (var i = 0; i < n && posted.TryDequeue(out var a); i++) Guard(a, "posted work");
+    }
+
+    private void Guard(Action action, object what)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Error(e, $"{what} failed"); }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Orbix.Engine.Input;
+
+public enum PointerPhase { Down, Move, Up }

@@ -1,0 +1,6 @@
+namespace Orbix.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,3 @@
+namespace Orbix.Engine.Logging;
+
+public enum LogLevel { Info, Error }

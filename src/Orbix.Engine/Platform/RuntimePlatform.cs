@@ -1,0 +1,3 @@
+namespace Orbix.Engine.Platform;
+
+public enum RuntimePlatform { Android, IPhone, Windows, MacOS, Linux }

@@ -1,0 +1,3 @@
+namespace Orbix.Engine.Platform;
+
+public enum ScreenOrientation { Portrait, LandscapeLeft }

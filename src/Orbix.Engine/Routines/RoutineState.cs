@@ -1,0 +1,3 @@
+namespace Orbix.Engine.Routines;
+
+public enum RoutineState { Running, Waiting, Finished, Stopped, Faulted }
