@@ -66,18 +66,27 @@ public sealed class DrawListRenderer : IDisposable
             uv = new RectF(0, 0, 1, 1);
         }
         var color = Tint(item.Color, item.Opacity);
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        // Quads only: starting a batch of another primitive resets its texture. A triangle is a quad with its last corner twice.
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var p in triangles)
+        for (var i = 0; i < triangles.Count; i += 3)
         {
-            Rlgl.TexCoord2f(uv.X + p.X * uv.Width, uv.Y + p.Y * uv.Height);
-            var s = Bilinear(item, p);
-            Rlgl.Vertex2f(s.X, s.Y);
+            UnitVertex(item, uv, triangles[i]);
+            UnitVertex(item, uv, triangles[i + 1]);
+            UnitVertex(item, uv, triangles[i + 2]);
+            UnitVertex(item, uv, triangles[i + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void UnitVertex(in DrawItem item, RectF uv, Vector2 p)
+    {
+        Rlgl.TexCoord2f(uv.X + p.X * uv.Width, uv.Y + p.Y * uv.Height);
+        var s = Bilinear(item, p);
+        Rlgl.Vertex2f(s.X, s.Y);
     }
 
     private void DrawText(in DrawItem item)
