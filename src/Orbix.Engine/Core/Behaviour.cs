@@ -37,18 +37,28 @@ public abstract class Behaviour : Component
     /// <summary>True while the object is active in the hierarchy of a running scene.</summary>
     public bool IsActiveAndRunning => IsActive;
 
-    internal void CallWake() => Invoke(Wake, "wake");
-    internal void CallActivated() => Invoke(Activated, "activation");
-    internal void CallBeforeFirstFrame() => Invoke(BeforeFirstFrame, "before-first-frame call");
-    internal void CallEveryFrame() => Invoke(EveryFrame, "every-frame call");
-    internal void CallAfterAllUpdates() => Invoke(AfterAllUpdates, "after-updates call");
-    internal void CallDeactivated() => Invoke(Deactivated, "deactivation");
-    internal void CallDestroyed() => Invoke(Destroyed, "destroyed call");
+    internal enum Hook { Wake, Activated, BeforeFirstFrame, EveryFrame, AfterAllUpdates, Deactivated, Destroyed }
 
-    private void Invoke(Action hook, string what)
+    /// <summary>Calls one lifecycle hook; an exception is logged with its stack and ends only this call.</summary>
+    internal void Call(Hook hook)
     {
-        try { hook(); }
-        catch (Exception e) { Game?.Log.Error(e, $"{GetType().Name} on '{Name}': {what} failed"); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Wake: Wake(); break;
+                case Hook.Activated: Activated(); break;
+                case Hook.BeforeFirstFrame: BeforeFirstFrame(); break;
+                case Hook.EveryFrame: EveryFrame(); break;
+                case Hook.AfterAllUpdates: AfterAllUpdates(); break;
+                case Hook.Deactivated: Deactivated(); break;
+                case Hook.Destroyed: Destroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Game?.Log.Error(e, $"{GetType().Name} on '{Name}': {hook} failed");
+        }
     }
 
     internal override void OnAttachedToScene() => RequiredGame.Lifecycle.Attach(this);

@@ -76,19 +76,23 @@ public sealed class Game
     public void Step(double dt, Action<DrawList>? draw = null)
     {
         Time.Advance(dt);
-        Guard(() => FrameStarting?.Invoke(this), "frame start");
+        if (FrameStarting is { } starting)
+        {
+            try { starting(this); }
+            catch (Exception e) { Log.Error(e, "frame start failed"); }
+        }
 
         Messages.Deliver(Scene, Log);
         RunPosted();
-        foreach (var s in systems) Guard(() => s.BeginFrame(this), s);
+        RunSystems(static (s, g) => s.BeginFrame(g));
 
         Input.BeginFrame();
-        foreach (var s in systems) Guard(() => s.DispatchInput(this), s);
+        RunSystems(static (s, g) => s.DispatchInput(g));
 
         Lifecycle.StartPending();
 
         Lifecycle.RunEveryFrame();
-        foreach (var s in systems) Guard(() => s.Update(this), s);
+        RunSystems(static (s, g) => s.Update(g));
 
         Routines.ResumeWaiting();
 
@@ -97,12 +101,25 @@ public sealed class Game
         DrawList.Clear();
         DrawList.ScreenWidth = Platform.ScreenWidth;
         DrawList.ScreenHeight = Platform.ScreenHeight;
-        foreach (var s in systems) Guard(() => s.BuildDrawList(this, DrawList), s);
-        if (draw is not null) Guard(() => draw(DrawList), "drawing");
+        RunSystems(static (s, g) => s.BuildDrawList(g, g.DrawList));
+        if (draw is not null)
+        {
+            try { draw(DrawList); }
+            catch (Exception e) { Log.Error(e, "drawing failed"); }
+        }
 
         Routines.ResumeEndOfFrame();
 
         Scene.RemoveDestroyed();
+    }
+
+    private void RunSystems(Action<IFrameSystem, Game> call)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try { call(systems[i], this); }
+            catch (Exception e) { Log.Error(e, $"{systems[i]} failed"); }
+        }
     }
 
     private void RunPosted()

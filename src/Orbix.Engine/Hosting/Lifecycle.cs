@@ -31,10 +31,10 @@ internal sealed class Lifecycle
             if (!b.Woken)
             {
                 b.Woken = true;
-                b.CallWake();
+                b.Call(Behaviour.Hook.Wake);
                 if (!b.IsActive) return; // its wake deactivated it
             }
-            b.CallActivated();
+            b.Call(Behaviour.Hook.Activated);
             if (!b.IsActive) return;
             if (!b.Started) pendingStart.Add(b);
             if (!b.Registered) Register(b);
@@ -43,7 +43,7 @@ internal sealed class Lifecycle
         {
             b.IsActive = false;
             b.Game?.Routines.StopAll(b);
-            b.CallDeactivated();
+            b.Call(Behaviour.Hook.Deactivated);
             dirty = true;
         }
     }
@@ -54,7 +54,7 @@ internal sealed class Lifecycle
         if (b.IsActive) SetActive(b, false);
         b.IsDestroyed = true;
         dirty = true;
-        if (b.Woken) b.CallDestroyed();
+        if (b.Woken) b.Call(Behaviour.Hook.Destroyed);
     }
 
     private void Register(Behaviour b)
@@ -80,7 +80,7 @@ internal sealed class Lifecycle
         {
             if (b.Started || !b.IsActive || b.IsDestroyed) continue;
             b.Started = true;
-            b.CallBeforeFirstFrame();
+            b.Call(Behaviour.Hook.BeforeFirstFrame);
         }
         startingNow.Clear();
     }
@@ -92,7 +92,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < n; i++)
         {
             var b = updating[i];
-            if (b.IsActive && b.Started) b.CallEveryFrame();
+            if (b.IsActive && b.Started) b.Call(Behaviour.Hook.EveryFrame);
         }
     }
 
@@ -103,7 +103,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < n; i++)
         {
             var b = afterAll[i];
-            if (b.IsActive && b.Started) b.CallAfterAllUpdates();
+            if (b.IsActive && b.Started) b.Call(Behaviour.Hook.AfterAllUpdates);
         }
         if (!dirty) return;
         dirty = false;
