@@ -1,4 +1,4 @@
-using System.Numerics;
+using Orbix.Desktop.Rendering;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Rendering;
@@ -29,17 +29,6 @@ public sealed class PlaceholderScene : IFrameSystem
         }
     }
 
-    private static DrawItem Quad(RectF r, Color color, float amount, FillMethod method, string source) => new()
-    {
-        Kind = DrawKind.Image,
-        TopLeft = new Vector2(r.X, r.Y),
-        TopRight = new Vector2(r.Right, r.Y),
-        BottomRight = new Vector2(r.Right, r.Bottom),
-        BottomLeft = new Vector2(r.X, r.Bottom),
-        Color = color,
-        Opacity = 1,
-        FillMethod = method,
-        FillAmount = amount,
-        Source = source,
-    };
+    private static DrawItem Quad(RectF r, Color color, float amount, FillMethod method, string source) =>
+        DrawItems.Image(r, color, source: source) with { FillMethod = method, FillAmount = amount };
 }

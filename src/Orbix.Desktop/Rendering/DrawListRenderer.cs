@@ -19,6 +19,7 @@ public sealed class DrawListRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
     private readonly List<Vector2> triangles = new();
+    private readonly FrameCache<LayoutKey, List<TextLine>> layouts = new(_ => { });
     private GpuTexture? camera;
     private long frame;
 
@@ -31,8 +32,10 @@ public sealed class DrawListRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         if (list.CameraBackground is { } image) DrawCamera(image, list.ScreenWidth, list.ScreenHeight);
         fonts.Prepare(list);
-        foreach (var item in list.Items)
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (!(item.Opacity > 0) || !(item.Color.A > 0)) continue;
             if (item.Kind == DrawKind.Image) DrawImage(item);
             else DrawText(item);
@@ -43,6 +46,7 @@ public sealed class DrawListRenderer : IDisposable
         {
             textures.Sweep(frame, IdleFrames);
             fonts.Sweep(frame, IdleFrames);
+            layouts.Sweep(frame, 60);
         }
     }
 
@@ -104,7 +108,12 @@ public sealed class DrawListRenderer : IDisposable
         var height = down.Length();
         var yAxis = height > 0 ? down / height : new Vector2(-xAxis.Y, xAxis.X);
 
-        var lines = TextLayout.Layout(text, width + 0.01f, item.Wrap, cp => raster[cp].Advance * scale);
+        var key = new LayoutKey(text, raster, item.FontSize, width, item.Wrap);
+        if (!layouts.TryGet(key, frame, out var lines))
+        {
+            lines = TextLayout.Layout(text, width + 0.01f, item.Wrap, cp => raster[cp].Advance * scale);
+            layouts.Put(key, lines, frame);
+        }
         var block = (lines.Count - 1) * lineHeight + item.FontSize * metrics.Extent;
         var top = item.Align switch
         {
@@ -116,7 +125,6 @@ public sealed class DrawListRenderer : IDisposable
         var atlasW = (float)raster.AtlasWidth;
         var atlasH = (float)raster.AtlasHeight;
 
-        Rlgl.SetTexture(raster.TextureId);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -127,6 +135,11 @@ public sealed class DrawListRenderer : IDisposable
                 _ => 0,
             };
             var y = top + i * lineHeight;
+            // One batch per line: the limit check may flush, which must not happen between Begin and End.
+            Rlgl.CheckRenderBatchLimit(4 * line.Codepoints.Length);
+            Rlgl.SetTexture(raster.TextureId);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             foreach (var cp in line.Codepoints)
             {
                 var g = raster[cp];
@@ -140,21 +153,20 @@ public sealed class DrawListRenderer : IDisposable
                     var v0 = g.Atlas.Y / atlasH;
                     var u1 = g.Atlas.Right / atlasW;
                     var v1 = g.Atlas.Bottom / atlasH;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.SetTexture(raster.TextureId);
-                    Rlgl.Begin(DrawMode.Quads);
-                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                     Vertex(item.TopLeft, xAxis, yAxis, x0, y0, u0, v0);
                     Vertex(item.TopLeft, xAxis, yAxis, x0, y1, u0, v1);
                     Vertex(item.TopLeft, xAxis, yAxis, x1, y1, u1, v1);
                     Vertex(item.TopLeft, xAxis, yAxis, x1, y0, u1, v0);
-                    Rlgl.End();
                 }
                 x += g.Advance * scale;
             }
+            Rlgl.End();
         }
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>What a text's line breaks depend on.</summary>
+    private readonly record struct LayoutKey(string Text, RasterFont Raster, float FontSize, float Width, bool Wrap);
 
     private static void Vertex(Vector2 origin, Vector2 xAxis, Vector2 yAxis, float x, float y, float u, float v)
     {

@@ -22,9 +22,10 @@ public sealed class FontCache : IDisposable
     /// <summary>Grows the glyph sets by the texts of a frame, before any of them is drawn.</summary>
     public void Prepare(DrawList list)
     {
-        foreach (var item in list.Items)
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            if (item is { Kind: DrawKind.Text, Font: { } font, Text: { Length: > 0 } text }) Family(font).Glyphs.AddFrom(text);
+            if (items[i] is { Kind: DrawKind.Text, Font: { } font, Text: { Length: > 0 } text }) Family(font).Glyphs.AddFrom(text);
         }
     }
 

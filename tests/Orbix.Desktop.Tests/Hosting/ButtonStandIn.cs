@@ -1,4 +1,4 @@
-using System.Numerics;
+using Orbix.Desktop.Rendering;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
@@ -30,17 +30,6 @@ public sealed class ButtonStandIn(SceneObject button, RectF rect) : IFrameSystem
     public void BuildDrawList(Game game, DrawList list)
     {
         if (!button.ActiveInHierarchy) return;
-        list.Add(new DrawItem
-        {
-            Kind = DrawKind.Image,
-            TopLeft = new Vector2(rect.X, rect.Y),
-            TopRight = new Vector2(rect.Right, rect.Y),
-            BottomRight = new Vector2(rect.Right, rect.Bottom),
-            BottomLeft = new Vector2(rect.X, rect.Bottom),
-            Color = Color.White,
-            Opacity = 1,
-            FillAmount = 1,
-            Source = button.Path,
-        });
+        list.Add(DrawItems.Image(rect, Color.White, source: button.Path));
     }
 }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Orbix.Desktop.Rendering;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
 
@@ -14,18 +14,7 @@ public static class Frames
         return list;
     }
 
-    public static DrawItem Panel(RectF r, Color color, float opacity = 1, Picture? picture = null) => new()
-    {
-        Kind = DrawKind.Image,
-        TopLeft = new Vector2(r.X, r.Y),
-        TopRight = new Vector2(r.Right, r.Y),
-        BottomRight = new Vector2(r.Right, r.Bottom),
-        BottomLeft = new Vector2(r.X, r.Bottom),
-        Color = color,
-        Opacity = opacity,
-        Picture = picture,
-        FillAmount = 1,
-    };
+    public static DrawItem Panel(RectF r, Color color, float opacity = 1, Picture? picture = null) => DrawItems.Image(r, color, opacity, picture);
 
     public static DrawItem Text(RectF r, string text, Font font, float size, TextAlign align = TextAlign.MiddleCenter) =>
         Panel(r, Color.White) with { Kind = DrawKind.Text, Text = text, Font = font, FontSize = size, Align = align, Wrap = true };
