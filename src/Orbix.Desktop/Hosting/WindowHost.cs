@@ -21,6 +21,9 @@ public sealed class WindowHost : GameHost
     /// <summary>A frame never advances game time by more than this, however long it took.</summary>
     public const double MaxFrameTime = 0.25;
 
+    /// <summary>The first frame has no predecessor to measure against.</summary>
+    private const double FirstFrameTime = 1.0 / 60;
+
     private static readonly (KeyboardKey From, Key To)[] Keys =
     [
         (KeyboardKey.Escape, Key.Back), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
@@ -56,12 +59,10 @@ public sealed class WindowHost : GameHost
     protected override double NextFrameTime()
     {
         var now = clock.Elapsed.TotalSeconds;
-        frameSeconds = double.IsNaN(lastStart) ? ProgramFrameTime : now - lastStart;
+        frameSeconds = double.IsNaN(lastStart) ? FirstFrameTime : now - lastStart;
         lastStart = now;
         return Math.Min(frameSeconds, MaxFrameTime);
     }
-
-    private const double ProgramFrameTime = 1.0 / 60;
 
     protected override void GatherInput()
     {

@@ -1,11 +1,16 @@
+using Orbix.Desktop.Rendering;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
 using Raylib_cs;
+using Font = Orbix.Engine.Assets.Font;
 
 namespace Orbix.Desktop.Window;
 
 /// <summary>
 /// The developer overlay (F1): frames per second, frame, update and draw times,
 /// and the last log lines. Drawn over the window, never into the canvas, so
-/// captures do not show it.
+/// captures do not show it. Log lines are drawn in the content's font when the
+/// game has drawn text (the built-in font has no Korean glyphs).
 /// </summary>
 public sealed class DeveloperOverlay
 {
@@ -35,7 +40,8 @@ public sealed class DeveloperOverlay
 
     public double AverageFrameTime => count == 0 ? 0 : frameTimes.Take(count).Average();
 
-    public void Draw(int windowWidth)
+    /// <param name="font">The font for the log lines; null uses the window library's own.</param>
+    public void Draw(int windowWidth, DrawListRenderer renderer, Font? font)
     {
         if (!Visible) return;
         var lines = Log?.Lines ?? [];
@@ -48,9 +54,17 @@ public sealed class DeveloperOverlay
         Raylib.DrawText(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{fps:0.0} fps   frame {avg * 1000:0.00} ms   update {update * 1000:0.00} ms   draw {draw * 1000:0.00} ms"),
             4, 4, size, Raylib_cs.Color.Green);
+        if (font is null)
+        {
+            for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 4, 4 + lineHeight * (i + 2), size, Raylib_cs.Color.White);
+            return;
+        }
+        var list = new DrawList { ScreenWidth = windowWidth, ScreenHeight = height };
         for (var i = 0; i < lines.Count; i++)
         {
-            Raylib.DrawText(lines[i], 4, 4 + lineHeight * (i + 2), size, Raylib_cs.Color.White);
+            var rect = new RectF(4, 2 + lineHeight * (i + 2), windowWidth - 8, lineHeight);
+            list.Add(DrawItems.Image(rect, Orbix.Engine.Assets.Color.White) with { Kind = DrawKind.Text, Text = lines[i], Font = font, FontSize = 11, Align = TextAlign.UpperLeft });
         }
+        renderer.Draw(list);
     }
 }

@@ -2,6 +2,7 @@ using Orbix.Desktop.Rendering;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
 using Raylib_cs;
+using Font = Orbix.Engine.Assets.Font;
 
 namespace Orbix.Desktop.Window;
 
@@ -13,6 +14,7 @@ namespace Orbix.Desktop.Window;
 public sealed class RaylibWindow : IDisposable
 {
     private static bool open;
+    private Font? lastFont;
 
     private RaylibWindow(int screenWidth, int screenHeight)
     {
@@ -53,7 +55,7 @@ public sealed class RaylibWindow : IDisposable
         return new RaylibWindow(screenWidth, screenHeight);
     }
 
-    /// <summary>Draws a frame into the canvas; a new screen size (the orientation turned) resizes canvas and window.</summary>
+    /// <summary>Draws a frame into the canvas (the first text font it shows serves the overlay); a new screen size (the orientation turned) resizes canvas and window.</summary>
     public void DrawFrame(DrawList list)
     {
         if (list.ScreenWidth > 0 && list.ScreenHeight > 0 && (list.ScreenWidth != Canvas.Width || list.ScreenHeight != Canvas.Height))
@@ -66,6 +68,7 @@ public sealed class RaylibWindow : IDisposable
         Canvas.Begin();
         Renderer.Draw(list);
         Canvas.End();
+        for (var i = 0; i < list.Items.Count && lastFont is null; i++) lastFont = list.Items[i].Font;
     }
 
     /// <summary>The frame last drawn, RGBA rows top-down, at the screen size.</summary>
@@ -77,7 +80,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 24, 255));
         Letterbox = Canvas.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Overlay.Draw(Raylib.GetScreenWidth());
+        Overlay.Draw(Raylib.GetScreenWidth(), Renderer, lastFont);
         Raylib.EndDrawing();
     }
 

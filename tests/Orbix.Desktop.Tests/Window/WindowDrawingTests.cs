@@ -144,6 +144,22 @@ public class WindowDrawingTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void CapturesDoNotShowTheDeveloperOverlay()
+    {
+        var list = List(items: [Panel(new RectF(0, 0, 320, 40), Color.Red), Text(new RectF(0, 0, 320, 40), "가", Korean, 20)]);
+        var plain = Draw(list);
+        fixture.Run(w => w.Overlay.Visible = true);
+        try
+        {
+            Assert.Equal(plain.Rgba, Draw(list).Rgba);
+        }
+        finally
+        {
+            fixture.Run(w => w.Overlay.Visible = false);
+        }
+    }
+
+    [Fact]
     public void ATurnedScreenResizesTheCanvas()
     {
         try
