@@ -113,11 +113,14 @@ public sealed class Transform
         foreach (var child in SceneObject.Children) child.Transform.MarkDirty();
     }
 
-    internal void CopyFrom(Transform other)
+    internal void CopyFrom(Transform other) => SetLocal(other.localPosition, other.localRotation, other.localScale);
+
+    /// <summary>Sets the local values as given: a rotation that was stored normalised is not normalised again.</summary>
+    internal void SetLocal(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        localPosition = other.localPosition;
-        localRotation = other.localRotation;
-        localScale = other.localScale;
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
         MarkDirty();
     }
 

@@ -1,0 +1,3 @@
+namespace Orbix.Engine.Animation;
+
+public enum ParameterKind { Bool, Integer }

@@ -1,0 +1,241 @@
+using System.Collections.Concurrent;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Audio;
+using Orbix.Engine.Content.Decoding;
+
+namespace Orbix.Engine.Content.Bundles;
+
+/// <summary>
+/// An open <c>.orbix3d</c> content bundle. Opening reads and checks the header and the entry
+/// table; entries are read, checked against their checksums and decoded on demand. Decoded
+/// pictures, sounds and fonts are kept in the bundle's asset table (the same entry gives the
+/// same object) until <see cref="Unload"/>, after which the assets already handed out keep
+/// working and nothing more can be read. Reading is safe from several threads.
+/// </summary>
+public sealed class ContentBundle : IDisposable
+{
+    private readonly BundleSource source;
+    private readonly BundleTable table;
+    private readonly AssetTable? assets;
+    private readonly ConcurrentDictionary<int, object> decoded = new();
+    private readonly Lock unloadGate = new();
+
+    private ContentBundle(string name, BundleSource source, AssetTable? assets)
+    {
+        Name = name;
+        this.source = source;
+        this.assets = assets;
+        try
+        {
+            table = BundleTable.Read(source, name);
+        }
+        catch
+        {
+            source.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The file name, or the name given to <see cref="FromBytes"/>; used in error messages.</summary>
+    public string Name { get; }
+
+    public IReadOnlyList<BundleEntryInfo> Entries => table.Entries;
+
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Opens a bundle file. Throws <see cref="ContentBundleException"/> when it is malformed or unreadable.</summary>
+    /// <param name="assets">The engine's asset table, which then tracks what this bundle decodes.</param>
+    public static ContentBundle Open(string path, AssetTable? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var name = Path.GetFileName(path);
+        BundleSource source;
+        try
+        {
+            source = BundleSource.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentBundleException(name, null, $"cannot open: {e.Message}", e);
+        }
+        return new ContentBundle(name, source, assets);
+    }
+
+    /// <summary>A bundle read from memory (the array is not copied and must not change).</summary>
+    public static ContentBundle FromBytes(string name, byte[] data, AssetTable? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return new ContentBundle(name, BundleSource.FromMemory(data), assets);
+    }
+
+    public BundleEntryInfo? Find(BundleEntryKind kind, string name) => table.Find(kind, name);
+
+    public bool Contains(BundleEntryKind kind, string name) => table.Find(kind, name) is not null;
+
+    /// <summary>Names of the entries of one kind, in table order.</summary>
+    public IReadOnlyList<string> Names(BundleEntryKind kind) => [.. table.Entries.Where(e => e.Kind == kind).Select(e => e.Name)];
+
+    /// <summary>The checked bytes of an entry.</summary>
+    public byte[] ReadBytes(BundleEntryKind kind, string name) => ReadEntry(Require(kind, name));
+
+    /// <summary>The text of a scene, clip or animator entry.</summary>
+    public string ReadText(BundleEntryKind kind, string name)
+    {
+        if (!BundleFormat.IsText(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a text kind");
+        return ReadText(Require(kind, name));
+    }
+
+    public Picture LoadPicture(string name) => (Picture)LoadAsset(Require(BundleEntryKind.Picture, name));
+
+    public AudioClip LoadSound(string name) => (AudioClip)LoadAsset(Require(BundleEntryKind.Sound, name));
+
+    public Font LoadFont(string name) => (Font)LoadAsset(Require(BundleEntryKind.Font, name));
+
+    /// <summary>Loads a scene entry and everything it uses, on the calling thread.</summary>
+    public SceneAsset LoadScene(string name) => LoadScene(Require(BundleEntryKind.Scene, name), null, CancellationToken.None);
+
+    /// <summary>
+    /// Loads a scene entry and everything it uses off the main thread. Progress counts the
+    /// bytes of the entries read and decoded; the result is handed over at a drain of
+    /// <paramref name="queue"/>. A missing entry or a damaged one ends it with an error.
+    /// </summary>
+    public ContentOperation<SceneAsset> LoadSceneAsync(string name, MainThreadQueue queue)
+    {
+        var description = $"{Name}: {BundleEntryRef.Scene(name)}";
+        var entry = table.Find(BundleEntryKind.Scene, name);
+        if (entry is null)
+            return ContentOperation<SceneAsset>.Failed(queue, description, Missing(BundleEntryKind.Scene, name).Message);
+        return ContentOperation<SceneAsset>.Run(queue, description, (op, token) => LoadScene(entry, op, token));
+    }
+
+    /// <summary>Reads every entry and checks its checksum; throws on the first that fails.</summary>
+    public void VerifyAll(Action<float>? progress = null, CancellationToken cancel = default)
+    {
+        long total = Math.Max(1, table.Entries.Sum(e => e.Length)), done = 0;
+        foreach (var entry in table.Entries)
+        {
+            cancel.ThrowIfCancellationRequested();
+            ReadEntry(entry);
+            done += entry.Length;
+            progress?.Invoke((float)done / total);
+        }
+    }
+
+    /// <summary>
+    /// Closes the bundle. Assets already handed out stay valid; the bundle's own references in
+    /// the asset table are dropped, so <see cref="AssetTable.ReleaseUnused"/> lets go of those
+    /// nobody retained. Loads still running end with an error. Calling it again does nothing.
+    /// </summary>
+    public void Unload()
+    {
+        lock (unloadGate)
+        {
+            if (IsUnloaded) return;
+            IsUnloaded = true;
+            source.Dispose();
+        }
+        foreach (var asset in decoded.Values) assets?.Release(asset);
+        decoded.Clear();
+    }
+
+    public void Dispose() => Unload();
+
+    private BundleEntryInfo Require(BundleEntryKind kind, string name) => table.Find(kind, name) ?? throw Missing(kind, name);
+
+    private ContentBundleException Missing(BundleEntryKind kind, string name) =>
+        new(Name, new BundleEntryRef(kind, name).ToString(), "no such entry in the bundle");
+
+    private byte[] ReadEntry(BundleEntryInfo entry)
+    {
+        var label = entry.ToString();
+        if (IsUnloaded) throw new ContentBundleException(Name, label, "the bundle was unloaded");
+        var data = new byte[entry.Length];
+        bool complete;
+        try
+        {
+            complete = source.TryRead(entry.Offset, data);
+        }
+        catch (ObjectDisposedException)
+        {
+            throw new ContentBundleException(Name, label, "the bundle was unloaded");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentBundleException(Name, label, $"cannot read: {e.Message}", e);
+        }
+        if (!complete) throw new ContentBundleException(Name, label, "truncated (the file ended early)");
+        var crc = BundleFormat.Crc(data);
+        if (crc != entry.Checksum)
+            throw new ContentBundleException(Name, label, $"checksum mismatch (stored {entry.Checksum:x8}, computed {crc:x8})");
+        return data;
+    }
+
+    private string ReadText(BundleEntryInfo entry) => TextDecoder.Decode(Name, entry.ToString(), ReadEntry(entry));
+
+    private object LoadAsset(BundleEntryInfo entry)
+    {
+        if (decoded.TryGetValue(entry.Index, out var known)) return known;
+        var asset = AssetDecoder.Decode(entry.Kind, entry.Format, Name, entry.ToString(), entry.Name, ReadEntry(entry));
+        lock (unloadGate)
+        {
+            if (IsUnloaded) return asset;
+            if (decoded.TryGetValue(entry.Index, out known)) return known;
+            decoded[entry.Index] = asset;
+            assets?.Hold(asset, $"{Name}: {entry}");
+        }
+        return asset;
+    }
+
+    private SceneAsset LoadScene(BundleEntryInfo root, ContentOperation? progress, CancellationToken cancel)
+    {
+        var used = UsedBy(root);
+        long total = Math.Max(1, root.Length + used.Sum(e => e.Length)), done = 0;
+        void Count(long bytes) => progress?.ReportProgress((float)Interlocked.Add(ref done, bytes) / total);
+
+        var json = ReadText(root);
+        Count(root.Length);
+        var texts = new ConcurrentDictionary<int, string>();
+        var objects = new ConcurrentDictionary<int, object>();
+        var options = new ParallelOptions { CancellationToken = cancel };
+        try
+        {
+            Parallel.ForEach(used, options, entry =>
+            {
+                if (BundleFormat.IsText(entry.Kind)) texts[entry.Index] = ReadText(entry);
+                else objects[entry.Index] = LoadAsset(entry);
+                Count(entry.Length);
+            });
+        }
+        catch (AggregateException e) when (e.InnerExceptions.OfType<ContentBundleException>().FirstOrDefault() is { } first)
+        {
+            throw first;
+        }
+
+        Dictionary<string, T> Of<T>(BundleEntryKind kind, Func<int, T> value) =>
+            used.Where(e => e.Kind == kind).ToDictionary(e => e.Name, e => value(e.Index));
+        return new SceneAsset(root.Name, Name, json,
+            Of(BundleEntryKind.Scene, i => texts[i]),
+            Of(BundleEntryKind.Clip, i => texts[i]),
+            Of(BundleEntryKind.Animator, i => texts[i]),
+            Of(BundleEntryKind.Picture, i => (Picture)objects[i]),
+            Of(BundleEntryKind.Sound, i => (AudioClip)objects[i]),
+            Of(BundleEntryKind.Font, i => (Font)objects[i]));
+    }
+
+    /// <summary>Every entry <paramref name="root"/> uses, directly or through others, without itself.</summary>
+    private List<BundleEntryInfo> UsedBy(BundleEntryInfo root)
+    {
+        var seen = new HashSet<int> { root.Index };
+        var result = new List<BundleEntryInfo>();
+        var stack = new Stack<int>(root.Uses);
+        while (stack.TryPop(out var i))
+        {
+            if (!seen.Add(i)) continue;
+            var entry = table.Entries[i];
+            result.Add(entry);
+            foreach (var next in entry.Uses) stack.Push(next);
+        }
+        result.Sort((a, b) => a.Index.CompareTo(b.Index));
+        return result;
+    }
+}

@@ -1,0 +1,21 @@
+using Orbix.Engine.Core;
+using Orbix.Engine.Input;
+
+namespace Orbix.Engine.Ui;
+
+/// <summary>A control that runs <see cref="OnClick"/> when it is clicked (a press and release on it or on a touch target under it).</summary>
+public sealed class Button : Behaviour, IPointerClickHandler
+{
+    /// <summary>When false, clicks are taken (nothing under the button gets them) but do nothing.</summary>
+    public bool Interactable { get; set; } = true;
+
+    public UiEvent OnClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (Interactable) Click();
+    }
+
+    /// <summary>Runs the click event as if the button had been clicked.</summary>
+    public void Click() => OnClick.Invoke(Log, ToString());
+}

@@ -1,0 +1,60 @@
+using Orbix.Engine.Hosting;
+using Orbix.Engine.Platform;
+using Orbix.Module.Platform;
+using Orbix.Module.Platform.Emulated;
+using Orbix.Tracking;
+
+namespace Orbix.Module.Launch;
+
+/// <summary>The module's entry for the desktop program: the main scene, the emulated host of the platform branch, the host journal.</summary>
+public static class ModuleLaunch
+{
+    /// <summary>The content name of the local episode.</summary>
+    public const string LocalContent = "kestrova";
+
+    /// <summary>
+    /// Sets the module up in <paramref name="game"/>, whose platform already
+    /// reports the branch (see <see cref="LaunchOptions.ApplyTo"/>). Android: an
+    /// emulated Java world with the host app, answering the handshake with the
+    /// launch message. iPhone: the host sends "StartOrbixScene", then the launch
+    /// message. Other platforms: no host. Every call into the Java world, every
+    /// host message and the quit go to <paramref name="journal"/>.
+    /// </summary>
+    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null)
+    {
+        var locked = journal is null ? null : new LockedHostJournal(journal);
+        if (locked is not null)
+        {
+            game.Messages.Delivering += m => locked.HostMessage(game.Time.Time, m.Method, m.Text ?? "");
+            if (game.Platform is ConfigurablePlatform configurable) configurable.Quitting += () => locked.Quit(game.Time.Time);
+        }
+
+        var launchMessage = options.EffectiveLaunchMessage(game.Platform.CurrentDirectory);
+        EmulatedJavaWorld? world = null;
+        EmulatedHostApp? host = null;
+        if (game.Platform.Platform == RuntimePlatform.Android)
+        {
+            world = new EmulatedJavaWorld(() => game.Time.Time, locked, e => game.Log.Error(e, "Java UI thread callback failed"));
+            host = new EmulatedHostApp(world, game.SendMessage) { LaunchMessage = launchMessage };
+            JarManager.Bridge = world;
+        }
+
+        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking });
+        var scene = MainScene.Build(game, options.TestBuild);
+
+        if (game.Platform.Platform == RuntimePlatform.IPhone) new EmulatedIPhoneHost(game.SendMessage).Start(launchMessage);
+        return new ModuleRun(scene, world, host);
+    }
+
+    /// <summary>The launch message for <paramref name="mission"/> of the local content in <paramref name="assetBundlesFolder"/>, as a file:// URL.</summary>
+    public static string MissionLaunchMessage(string assetBundlesFolder, string mission) =>
+        FileUrl(assetBundlesFolder) + "," + mission + "," + LocalContent;
+
+    /// <summary>A file:// URL of a folder; commas (the launch message's separator) and '%' are escaped.</summary>
+    internal static string FileUrl(string folder)
+    {
+        var path = Path.GetFullPath(folder).Replace('\\', '/').TrimEnd('/');
+        if (!path.StartsWith('/')) path = "/" + path;
+        return "file://" + path.Replace("%", "%25").Replace(",", "%2C");
+    }
+}

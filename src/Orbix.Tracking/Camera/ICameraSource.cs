@@ -1,0 +1,16 @@
+using Orbix.Engine.Rendering;
+
+namespace Orbix.Tracking.Camera;
+
+/// <summary>Where a camera's pictures come from.</summary>
+public interface ICameraSource : IDisposable
+{
+    /// <summary>A short description for logs, for example "synthetic desk" or "webcam 0".</summary>
+    string Description { get; }
+
+    /// <summary>
+    /// The picture for camera frame <paramref name="frameNumber"/> at game time <paramref name="gameTime"/>
+    /// (RGBA, rows top-down, with that frame number), or null when there is none yet.
+    /// </summary>
+    CameraImage? Capture(long frameNumber, double gameTime);
+}

@@ -1,0 +1,25 @@
+using OpenCvSharp;
+using Orbix.Engine.Rendering;
+
+namespace Orbix.Tracking.Camera;
+
+/// <summary>A camera that shows one picture file (JPEG, PNG, ...) in every frame, scaled to at most 640 pixels on its longer side.</summary>
+public sealed class PictureFileSource : ICameraSource
+{
+    private readonly CameraImage image;
+
+    public PictureFileSource(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"camera picture not found: {path}", path);
+        using var bgr = Cv2.ImDecode(File.ReadAllBytes(path), ImreadModes.Color);
+        if (bgr.Empty()) throw new InvalidDataException($"camera picture cannot be decoded: {path}");
+        image = FrameConversion.ToCameraImage(bgr, 0);
+        Description = $"picture {Path.GetFileName(path)}";
+    }
+
+    public string Description { get; }
+
+    public CameraImage? Capture(long frameNumber, double gameTime) => image with { FrameNumber = frameNumber };
+
+    public void Dispose() { }
+}

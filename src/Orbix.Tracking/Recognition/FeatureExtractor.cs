@@ -1,0 +1,179 @@
+using OpenCvSharp;
+
+namespace Orbix.Tracking.Recognition;
+
+/// <summary>
+/// FAST corners on an image pyramid, oriented by their intensity centroid, described by a
+/// 256-bit steered binary test pattern on a smoothed image. Corners are spread over a grid
+/// so that every part of the image contributes.
+/// </summary>
+internal static unsafe class FeatureExtractor
+{
+    public const int PatchRadius = 15;
+    private const int Border = PatchRadius + 4;
+    private const int AngleBins = 32;
+    private const int GridCols = 8;
+    private const int GridRows = 6;
+
+    // Test pairs (x1, y1, x2, y2), Gaussian around the centre, inside a disc of radius 13 so that
+    // every rotation stays within the patch.
+    private static readonly sbyte[] Pattern = MakePattern();
+    private static readonly int[] CircleExtent = MakeCircleExtent();
+
+    public static FeatureSet Extract(Mat gray, ExtractorSettings settings)
+    {
+        var features = new FeatureSet(settings.MaxPerLevel.Sum());
+        using var fast = FastFeatureDetector.Create(settings.FastThreshold, true);
+        for (var level = 0; level < settings.LevelScales.Length; level++)
+        {
+            var scale = settings.LevelScales[level];
+            var w = (int)MathF.Round(gray.Width * scale);
+            var h = (int)MathF.Round(gray.Height * scale);
+            if (w < 2 * Border + 8 || h < 2 * Border + 8) break;
+            using var owned = scale == 1f ? null : new Mat();
+            var image = gray;
+            if (owned is not null)
+            {
+                Cv2.Resize(gray, owned, new Size(w, h), 0, 0, InterpolationFlags.Area);
+                image = owned;
+            }
+            var corners = fast.Detect(image);
+            var chosen = SelectSpread(corners, w, h, settings.MaxPerLevel[level], settings.CellShare);
+            if (chosen.Count == 0) continue;
+            using var smooth = new Mat();
+            Cv2.GaussianBlur(image, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
+            Describe(image, smooth, chosen, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
+        }
+        return features;
+    }
+
+    private static List<KeyPoint> SelectSpread(KeyPoint[] corners, int w, int h, int max, int cellShare)
+    {
+        var inside = new List<KeyPoint>(corners.Length);
+        foreach (var k in corners)
+            if (k.Pt.X >= Border && k.Pt.Y >= Border && k.Pt.X < w - Border && k.Pt.Y < h - Border) inside.Add(k);
+        inside.Sort((a, b) => b.Response.CompareTo(a.Response));
+        if (inside.Count <= max) return inside;
+        var perCell = Math.Max(1, (cellShare * max + GridCols * GridRows - 1) / (GridCols * GridRows));
+        var cellCount = new int[GridCols * GridRows];
+        var chosen = new List<KeyPoint>(max);
+        var skipped = new List<KeyPoint>();
+        foreach (var k in inside)
+        {
+            var cx = Math.Min(GridCols - 1, (int)(k.Pt.X * GridCols / w));
+            var cy = Math.Min(GridRows - 1, (int)(k.Pt.Y * GridRows / h));
+            var c = cy * GridCols + cx;
+            if (cellCount[c] < perCell)
+            {
+                cellCount[c]++;
+                chosen.Add(k);
+                if (chosen.Count == max) return chosen;
+            }
+            else skipped.Add(k);
+        }
+        for (var i = 0; i < skipped.Count && chosen.Count < max; i++) chosen.Add(skipped[i]);
+        return chosen;
+    }
+
+    private static void Describe(Mat image, Mat smooth, List<KeyPoint> corners, float sx, float sy, byte level, FeatureSet output)
+    {
+        var step = (int)image.Step();
+        var sstep = (int)smooth.Step();
+        var offsets = RotatedOffsets(sstep);
+        var img = (byte*)image.Data;
+        var sm = (byte*)smooth.Data;
+        Span<ulong> d = stackalloc ulong[FeatureSet.DescriptorWords];
+        foreach (var k in corners)
+        {
+            var x = (int)MathF.Round(k.Pt.X);
+            var y = (int)MathF.Round(k.Pt.Y);
+            var angle = Orientation(img + y * step + x, step);
+            var bin = (int)MathF.Round(angle / (2 * MathF.PI) * AngleBins) & (AngleBins - 1);
+            var centre = sm + y * sstep + x;
+            var o = bin * 512;
+            d.Clear();
+            for (var i = 0; i < 256; i++)
+            {
+                if (centre[offsets[o + 2 * i]] < centre[offsets[o + 2 * i + 1]]) d[i >> 6] |= 1UL << (i & 63);
+            }
+            // Pixel-edge coordinates: pixel (i, j) covers [i, i + 1) × [j, j + 1).
+            output.Add((k.Pt.X + 0.5f) / sx, (k.Pt.Y + 0.5f) / sy, level, d);
+        }
+    }
+
+    /// <summary>Angle (radians, 0..2π) of the intensity centroid of the disc around <paramref name="centre"/>.</summary>
+    private static float Orientation(byte* centre, int step)
+    {
+        int m01 = 0, m10 = 0;
+        for (var u = -PatchRadius; u <= PatchRadius; u++) m10 += u * centre[u];
+        for (var v = 1; v <= PatchRadius; v++)
+        {
+            var sumV = 0;
+            var ext = CircleExtent[v];
+            var up = centre - v * step;
+            var down = centre + v * step;
+            for (var u = -ext; u <= ext; u++)
+            {
+                int a = down[u], b = up[u];
+                sumV += a - b;
+                m10 += u * (a + b);
+            }
+            m01 += v * sumV;
+        }
+        var angle = MathF.Atan2(m01, m10);
+        return angle < 0 ? angle + 2 * MathF.PI : angle;
+    }
+
+    private static int[] RotatedOffsets(int step)
+    {
+        var offsets = new int[AngleBins * 512];
+        for (var b = 0; b < AngleBins; b++)
+        {
+            var a = b * 2 * MathF.PI / AngleBins;
+            var (s, c) = MathF.SinCos(a);
+            for (var i = 0; i < 256; i++)
+            {
+                for (var j = 0; j < 2; j++)
+                {
+                    float px = Pattern[4 * i + 2 * j], py = Pattern[4 * i + 2 * j + 1];
+                    var rx = (int)MathF.Round(c * px - s * py);
+                    var ry = (int)MathF.Round(s * px + c * py);
+                    offsets[b * 512 + 2 * i + j] = ry * step + rx;
+                }
+            }
+        }
+        return offsets;
+    }
+
+    private static sbyte[] MakePattern()
+    {
+        var rng = new Random(20240611);
+        var p = new sbyte[1024];
+        for (var i = 0; i < 512; i++)
+        {
+            int x, y;
+            do
+            {
+                x = (int)MathF.Round(Gaussian(rng) * 5.5f);
+                y = (int)MathF.Round(Gaussian(rng) * 5.5f);
+            } while (x * x + y * y > 13 * 13);
+            p[2 * i] = (sbyte)x;
+            p[2 * i + 1] = (sbyte)y;
+        }
+        return p;
+    }
+
+    private static float Gaussian(Random rng)
+    {
+        var u1 = 1.0 - rng.NextDouble();
+        var u2 = rng.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2));
+    }
+
+    private static int[] MakeCircleExtent()
+    {
+        var e = new int[PatchRadius + 1];
+        for (var v = 0; v <= PatchRadius; v++) e[v] = (int)MathF.Floor(MathF.Sqrt(PatchRadius * PatchRadius - v * v));
+        return e;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using OpenCvSharp;
+using Orbix.Engine.Assets;
+using Orbix.Tracking.Camera;
+using Orbix.Tracking.Recognition;
+
+namespace Orbix.Tracking.Scoring;
+
+/// <summary>
+/// Scores the target pictures of one mission for how reliably they will be recognised (see
+/// <see cref="TargetScore"/>). The content packer refuses pictures below <see cref="PackerThreshold"/>.
+/// </summary>
+public static class TargetScorer
+{
+    /// <summary>The lowest score the content packer accepts.</summary>
+    public const int PackerThreshold = 60;
+
+    private const int FeatureGoal = 350;
+    private const int SpreadCells = 4;
+    private const int CloseDistance = 16;
+
+    /// <summary>The test views: sizes 30–80 % of the frame, tilts up to 40°, turned, blurred, noisy, dim and bright.</summary>
+    private static readonly (PicturePlacement Placement, ViewDegradation Degradation)[] Views =
+    [
+        (new(new Vector2(0.5f, 0.5f), 0.6f), new ViewDegradation()),
+        (new(new Vector2(0.4f, 0.45f), 0.3f, 0, 0, 30), new ViewDegradation(NoiseSigma: 5)),
+        (new(new Vector2(0.6f, 0.5f), 0.45f, 35, 0, 120), new ViewDegradation(BlurSigma: 1.2f)),
+        (new(new Vector2(0.5f, 0.55f), 0.5f, 0, -40, 200), new ViewDegradation(Brightness: 0.65f)),
+        (new(new Vector2(0.45f, 0.5f), 0.8f, -25, 20, 300), new ViewDegradation(Brightness: 1.35f, NoiseSigma: 6)),
+        (new(new Vector2(0.55f, 0.45f), 0.35f, 20, 25, 75), new ViewDegradation(BlurSigma: 1f, NoiseSigma: 4)),
+        (new(new Vector2(0.5f, 0.5f), 0.4f, -40, 0, 160), new ViewDegradation(NoiseSigma: 7, JpegQuality: 60)),
+        (new(new Vector2(0.5f, 0.5f), 0.7f, 10, -30, 250), new ViewDegradation(BlurSigma: 1.5f, Brightness: 0.8f)),
+    ];
+
+    public static IReadOnlyList<TargetScore> Score(IReadOnlyList<(string Name, Texture Picture)> pictures)
+    {
+        var models = pictures.Select(p => Model(p.Picture)).ToList();
+        var db = new FeatureDatabase(models);
+        using var camera = new SyntheticCamera(SyntheticScene.Desk, seed: 77) { Shake = 0 };
+        foreach (var (name, picture) in pictures) camera.AddPicture(name, picture);
+        var scores = new List<TargetScore>(pictures.Count);
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var reasons = new List<string>();
+            var m = models[i];
+            var featureShare = Math.Min(1.0, m.Features.Count / (double)FeatureGoal);
+            if (featureShare < 0.6) reasons.Add($"few distinct corners ({m.Features.Count} features): add detail and contrast");
+            var covered = CoveredCells(m);
+            var spreadShare = covered / (double)(SpreadCells * SpreadCells);
+            if (spreadShare < 0.75) reasons.Add($"detail only in part of the picture ({covered} of {SpreadCells * SpreadCells} areas): fill the plain areas");
+            var (distinctShare, closest) = Distinctiveness(models, i);
+            if (distinctShare < 0.8 && closest >= 0) reasons.Add($"looks like {pictures[closest].Name}: {100 * (1 - distinctShare):F0} % of its features match it closely");
+            var (found, mistaken) = SelfRecognition(camera, db, pictures, i);
+            var selfShare = (found - mistaken) / (double)Views.Length;
+            if (found < Views.Length) reasons.Add($"recognised in {found} of {Views.Length} test views");
+            if (mistaken > 0) reasons.Add($"mistaken for another picture in {mistaken} test views");
+            var f = 25 * featureShare;
+            var s = 20 * spreadShare;
+            var d = 20 * distinctShare;
+            var r = 35 * Math.Max(0, selfShare);
+            scores.Add(new TargetScore(pictures[i].Name, (int)Math.Round(f + s + d + r), f, s, d, r, reasons));
+        }
+        return scores;
+    }
+
+    private static TargetModel Model(Texture picture)
+    {
+        using var rgba = Mat.FromPixelData(picture.Height, picture.Width, MatType.CV_8UC4, picture.Rgba);
+        using var gray = new Mat();
+        Cv2.CvtColor(rgba, gray, ColorConversionCodes.RGBA2GRAY);
+        return TargetModel.Build(gray);
+    }
+
+    private static int CoveredCells(TargetModel m)
+    {
+        var counts = new int[SpreadCells * SpreadCells];
+        for (var k = 0; k < m.Features.Count; k++)
+        {
+            var cx = Math.Min(SpreadCells - 1, (int)(m.Features.X[k] * SpreadCells / m.Width));
+            var cy = Math.Min(SpreadCells - 1, (int)(m.Features.Y[k] * SpreadCells / m.Height));
+            counts[cy * SpreadCells + cx]++;
+        }
+        var needed = Math.Max(3, m.Features.Count / (SpreadCells * SpreadCells * 4));
+        return counts.Count(c => c >= needed);
+    }
+
+    /// <summary>Share of the picture's features with no close match in any other picture, and the picture it shares most with.</summary>
+    private static (double Share, int Closest) Distinctiveness(List<TargetModel> models, int index)
+    {
+        var own = models[index].Features;
+        if (own.Count == 0 || models.Count < 2) return (own.Count == 0 ? 0 : 1, -1);
+        var worst = (Share: 1.0, Closest: -1);
+        for (var j = 0; j < models.Count; j++)
+        {
+            if (j == index) continue;
+            var other = models[j].Features;
+            var close = 0;
+            for (var a = 0; a < own.Count; a++)
+            {
+                for (var b = 0; b < other.Count; b++)
+                {
+                    var d = 0;
+                    for (var k = 0; k < FeatureSet.DescriptorWords; k++)
+                        d += BitOperations.PopCount(own.Descriptors[a * FeatureSet.DescriptorWords + k] ^ other.Descriptors[b * FeatureSet.DescriptorWords + k]);
+                    if (d > CloseDistance) continue;
+                    close++;
+                    break;
+                }
+            }
+            var share = 1 - close / (double)own.Count;
+            if (share < worst.Share) worst = (share, j);
+        }
+        return worst;
+    }
+
+    private static (int Found, int Mistaken) SelfRecognition(SyntheticCamera camera, FeatureDatabase db, IReadOnlyList<(string Name, Texture Picture)> pictures, int index)
+    {
+        int found = 0, mistaken = 0;
+        for (var v = 0; v < Views.Length; v++)
+        {
+            camera.Degradation = Views[v].Degradation;
+            camera.Show(pictures[index].Name, Views[v].Placement);
+            var image = camera.Capture(v + 1, 0)!;
+            using var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, v + 1);
+            var detections = Detector.Detect(frame, db);
+            if (detections.Any(d => d.ModelIndex == index)) found++;
+            if (detections.Any(d => d.ModelIndex != index)) mistaken++;
+        }
+        return (found, mistaken);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Runtime.InteropServices;
+using OpenCvSharp;
+using Orbix.Engine.Assets;
+
+namespace Orbix.Tracking.Targets;
+
+/// <summary>A decoded picture held by the tracking engine, in 8-bit RGBA, rows top-down.</summary>
+public sealed class EngineImage : IDisposable
+{
+    private Mat? rgba;
+
+    private EngineImage(Mat rgba)
+    {
+        this.rgba = rgba;
+        Width = rgba.Width;
+        Height = rgba.Height;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public bool IsReleased => rgba is null;
+
+    internal Mat Rgba => rgba ?? throw new ObjectDisposedException(nameof(EngineImage));
+
+    /// <summary>Decodes a JPEG or PNG file held in <paramref name="buffer"/>; null when it is neither or is damaged.</summary>
+    public static EngineImage? Decode(EngineBuffer buffer)
+    {
+        if (buffer.IsReleased) return null;
+        var data = buffer.Bytes;
+        if (!IsJpeg(data) && !IsPng(data)) return null;
+        Mat decoded;
+        try
+        {
+            decoded = Cv2.ImDecode(data, ImreadModes.Color);
+        }
+        catch (OpenCVException)
+        {
+            return null;
+        }
+        if (decoded.Empty())
+        {
+            decoded.Dispose();
+            return null;
+        }
+        var result = new Mat();
+        Cv2.CvtColor(decoded, result, ColorConversionCodes.BGR2RGBA);
+        decoded.Dispose();
+        return new EngineImage(result);
+    }
+
+    public static EngineImage FromTexture(Texture texture) => FromRgba(texture.Width, texture.Height, texture.Rgba);
+
+    public static EngineImage FromRgba(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException($"expected {width}×{height} RGBA pixels");
+        var mat = new Mat(height, width, MatType.CV_8UC4);
+        Marshal.Copy(rgba, 0, mat.Data, rgba.Length);
+        return new EngineImage(mat);
+    }
+
+    internal static EngineImage FromGray(Mat gray)
+    {
+        var mat = new Mat();
+        Cv2.CvtColor(gray, mat, ColorConversionCodes.GRAY2RGBA);
+        return new EngineImage(mat);
+    }
+
+    internal EngineImage Copy() => new(Rgba.Clone());
+
+    public byte[] CopyRgba()
+    {
+        var bytes = new byte[Width * Height * 4];
+        Marshal.Copy(Rgba.Data, bytes, 0, bytes.Length);
+        return bytes;
+    }
+
+    public Texture ToTexture(string name) => new(name, Width, Height, CopyRgba());
+
+    internal Mat ToGray()
+    {
+        var gray = new Mat();
+        Cv2.CvtColor(Rgba, gray, ColorConversionCodes.RGBA2GRAY);
+        return gray;
+    }
+
+    public void Dispose()
+    {
+        rgba?.Dispose();
+        rgba = null;
+    }
+
+    private static bool IsJpeg(byte[] d) => d.Length > 3 && d[0] == 0xFF && d[1] == 0xD8 && d[2] == 0xFF;
+
+    private static bool IsPng(byte[] d) => d.Length > 8 && d[0] == 0x89 && d[1] == 0x50 && d[2] == 0x4E && d[3] == 0x47;
+}

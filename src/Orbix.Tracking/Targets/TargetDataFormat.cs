@@ -1,0 +1,121 @@
+using System.IO.Compression;
+using System.Text;
+using OpenCvSharp;
+using Orbix.Tracking.Recognition;
+
+namespace Orbix.Tracking.Targets;
+
+/// <summary>
+/// Target-data files (".otd"), little-endian:
+/// magic "OTD1"; name, uid, meta (length-prefixed UTF-8); scale (float32);
+/// reference width and height (int32) and its grey pixels (int32 length + deflated bytes);
+/// feature count (int32), then per feature x, y (float32, reference pixels), pyramid level (byte)
+/// and 4 × uint64 descriptor; follow-point count (int32), then x, y (float32) each.
+/// </summary>
+internal static class TargetDataFormat
+{
+    private static readonly byte[] Magic = "OTD1"u8.ToArray();
+    private const int MaxSide = 4096;
+    private const int MaxFeatures = 100_000;
+
+    public static byte[] Write(TargetData data)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write(data.Name);
+            w.Write(data.Uid);
+            w.Write(data.Meta);
+            w.Write(data.Scale);
+            var m = data.Model;
+            w.Write(m.Width);
+            w.Write(m.Height);
+            var packed = Deflate(m.Gray);
+            w.Write(packed.Length);
+            w.Write(packed);
+            var f = m.Features;
+            w.Write(f.Count);
+            for (var i = 0; i < f.Count; i++)
+            {
+                w.Write(f.X[i]);
+                w.Write(f.Y[i]);
+                w.Write(f.Level[i]);
+                for (var k = 0; k < FeatureSet.DescriptorWords; k++) w.Write(f.Descriptors[i * FeatureSet.DescriptorWords + k]);
+            }
+            w.Write(m.TrackPoints.Length);
+            foreach (var p in m.TrackPoints)
+            {
+                w.Write(p.X);
+                w.Write(p.Y);
+            }
+        }
+        return stream.ToArray();
+    }
+
+    /// <summary>The data in <paramref name="bytes"/>, or null when they are not a valid target-data file.</summary>
+    public static TargetData? Read(byte[] bytes)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return null;
+            var name = r.ReadString();
+            var uid = r.ReadString();
+            var meta = r.ReadString();
+            var scale = r.ReadSingle();
+            if (name.Length == 0 || !float.IsFinite(scale) || scale <= 0) return null;
+            var width = r.ReadInt32();
+            var height = r.ReadInt32();
+            if (width < 16 || height < 16 || width > MaxSide || height > MaxSide) return null;
+            var packedLength = r.ReadInt32();
+            if (packedLength <= 0 || packedLength > bytes.Length) return null;
+            var gray = Inflate(r.ReadBytes(packedLength), width * height);
+            if (gray is null) return null;
+            var count = r.ReadInt32();
+            if (count < 0 || count > MaxFeatures) return null;
+            var features = new FeatureSet(count);
+            Span<ulong> d = stackalloc ulong[FeatureSet.DescriptorWords];
+            for (var i = 0; i < count; i++)
+            {
+                var x = r.ReadSingle();
+                var y = r.ReadSingle();
+                var level = r.ReadByte();
+                for (var k = 0; k < d.Length; k++) d[k] = r.ReadUInt64();
+                if (!(x >= 0 && x <= width && y >= 0 && y <= height)) return null;
+                features.Add(x, y, level, d);
+            }
+            var pointCount = r.ReadInt32();
+            if (pointCount < 0 || pointCount > MaxFeatures) return null;
+            var points = new Point2f[pointCount];
+            for (var i = 0; i < pointCount; i++) points[i] = new Point2f(r.ReadSingle(), r.ReadSingle());
+            if (r.BaseStream.Position != bytes.Length) return null;
+            return new TargetData(name, scale, uid, meta, new TargetModel(width, height, gray, features, points));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or OverflowException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[] Deflate(byte[] raw)
+    {
+        using var output = new MemoryStream();
+        using (var z = new DeflateStream(output, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw);
+        return output.ToArray();
+    }
+
+    private static byte[]? Inflate(byte[] packed, int expected)
+    {
+        using var z = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        var raw = new byte[expected];
+        var read = 0;
+        while (read < expected)
+        {
+            var n = z.Read(raw, read, expected - read);
+            if (n == 0) return null;
+            read += n;
+        }
+        return z.ReadByte() == -1 ? raw : null;
+    }
+}

@@ -1,0 +1,112 @@
+using OpenCvSharp;
+using Orbix.Tracking.Camera;
+using Orbix.Tracking.Recognition;
+
+namespace Orbix.Tracking;
+
+/// <summary>
+/// The image-tracking engine: one image tracker and one camera session. The game calls
+/// <see cref="Update"/> once per frame on its main thread with the game time; the camera takes
+/// its picture, the tracker searches and follows its targets, and every callback (load
+/// completions, found, tracking, lost) is made inside that call.
+/// </summary>
+public sealed class TrackingEngine : IDisposable
+{
+    private Task? starting;
+    private bool startedInStep;
+
+    public TrackingEngine(TrackingOptions? options = null)
+    {
+        Options = options ?? new TrackingOptions();
+        Tracker = new ImageTracker(Options);
+        Camera = new CameraSession();
+    }
+
+    public TrackingOptions Options { get; }
+
+    /// <summary>The single image tracker.</summary>
+    public ImageTracker Tracker { get; }
+
+    public CameraSession Camera { get; }
+
+    /// <summary>True from the first update after <see cref="Initialize"/> has finished its work.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Why initialisation failed (the image library could not be loaded), or null.</summary>
+    public string? InitializationError { get; private set; }
+
+    /// <summary>The game time of the latest update, in seconds.</summary>
+    public double GameTime { get; private set; }
+
+    /// <summary>The camera model of the current picture (640×480 when there is none).</summary>
+    public CameraModel CameraModel
+    {
+        get
+        {
+            var image = Camera.CurrentImage;
+            return new CameraModel(image?.Width ?? 640, image?.Height ?? 480, Options.FieldOfViewY);
+        }
+    }
+
+    /// <summary>The rear camera's synthetic source, if it has one (the automation <c>show</c> action drives it).</summary>
+    public SyntheticCamera? SyntheticCamera => Camera.Source(CameraDeviceType.Back) as SyntheticCamera;
+
+    /// <summary>
+    /// Starts the engine. In synchronous mode the work is done at once; otherwise on another thread.
+    /// Either way <see cref="IsInitialized"/> turns true during a later <see cref="Update"/>.
+    /// </summary>
+    public void Initialize()
+    {
+        if (starting is not null || startedInStep) return;
+        if (Options.Synchronous)
+        {
+            startedInStep = true;
+            Start();
+        }
+        else starting = Task.Run(Start);
+    }
+
+    /// <summary>Holds up a target picture to the rear synthetic camera (null takes it away); false when the rear camera is not synthetic.</summary>
+    public bool Show(string? targetName)
+    {
+        var camera = SyntheticCamera;
+        camera?.Show(targetName);
+        return camera is not null;
+    }
+
+    public void Update(double gameTime)
+    {
+        GameTime = gameTime;
+        if (!IsInitialized)
+        {
+            if (InitializationError is not null) return;
+            if (!(startedInStep || starting is { IsCompleted: true })) return;
+            IsInitialized = InitializationError is null;
+            if (!IsInitialized) return;
+        }
+        if (SyntheticCamera is { } synthetic) synthetic.TargetPictures ??= name => Tracker.FindTarget(name)?.Images.FirstOrDefault();
+        if (Camera.Source(CameraDeviceType.Front) is SyntheticCamera front) front.TargetPictures ??= name => Tracker.FindTarget(name)?.Images.FirstOrDefault();
+        Camera.Update(gameTime);
+        Tracker.Update(Camera.CurrentImage, Camera.SourceVersion, CameraModel);
+    }
+
+    private void Start()
+    {
+        try
+        {
+            if (Options.LibraryThreads > 0) Cv2.SetNumThreads(Options.LibraryThreads);
+            // Touch the native library once so that a missing one shows here, not mid-game.
+            _ = Cv2.GetVersionString();
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or BadImageFormatException or EntryPointNotFoundException)
+        {
+            InitializationError = $"the image library could not be loaded: {e.Message}";
+        }
+    }
+
+    public void Dispose()
+    {
+        Tracker.Dispose();
+        Camera.Dispose();
+    }
+}

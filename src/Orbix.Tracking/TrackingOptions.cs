@@ -1,0 +1,22 @@
+using Orbix.Tracking.Recognition;
+
+namespace Orbix.Tracking;
+
+/// <summary>How the tracking engine runs.</summary>
+public sealed record TrackingOptions
+{
+    /// <summary>
+    /// Detect in step with the frames, inside <see cref="TrackingEngine.Update"/>, so that headless
+    /// runs repeat exactly. Otherwise detection runs on its own thread on the newest frame.
+    /// </summary>
+    public bool Synchronous { get; init; }
+
+    /// <summary>Vertical field of view of the camera model, in degrees.</summary>
+    public float FieldOfViewY { get; init; } = CameraModel.DefaultFieldOfViewY;
+
+    /// <summary>While some target is tracked, the others are searched for every this many frames.</summary>
+    public int DetectionInterval { get; init; } = 4;
+
+    /// <summary>Threads the image library may use (0 leaves its default).</summary>
+    public int LibraryThreads { get; init; } = 1;
+}

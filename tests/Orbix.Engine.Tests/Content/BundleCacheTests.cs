@@ -1,0 +1,161 @@
+using Orbix.Engine.Content;
+using Orbix.Engine.Content.Bundles;
+using Orbix.Engine.Content.Cache;
+
+namespace Orbix.Engine.Tests.Content;
+
+public class BundleCacheTests : IDisposable
+{
+    private readonly TempFolder temp = new();
+    private readonly MainThreadQueue queue = new();
+    private readonly BundleCache cache;
+    private readonly string source;
+    private readonly string url;
+
+    public BundleCacheTests()
+    {
+        cache = new BundleCache(temp.File("cache"), queue);
+        source = temp.File("AssetBundles/kestrova.orbix3d");
+        Directory.CreateDirectory(Path.GetDirectoryName(source)!);
+        ContentFixtures.EveryKind().Save(source);
+        url = "file://" + source;
+    }
+
+    public void Dispose() => temp.Dispose();
+
+    private ContentOperation<ContentBundle> Load(string u, int version, out List<float> progress)
+    {
+        var op = cache.LoadFromCacheOrDownload(u, version);
+        progress = ContentFixtures.Pump(queue, op);
+        return op;
+    }
+
+    [Fact]
+    public void A_miss_downloads_and_stores_then_a_hit_needs_no_source()
+    {
+        Assert.True(cache.IsReady);
+        Assert.False(cache.IsCached(url, 3));
+
+        using (var first = Load(url, 3, out var progress))
+        {
+            Assert.Null(first.Error);
+            using var bundle = first.Result!;
+            Assert.Equal(["level1", "level2"], bundle.Names(BundleEntryKind.Scene));
+            Assert.Equal(progress.Order(), progress);
+            Assert.Equal(1f, first.Progress);
+        }
+        Assert.True(cache.IsCached(url, 3));
+        Assert.False(cache.IsCached(url, 4));
+        Assert.False(cache.IsCached(url + "/", 3));
+
+        File.Delete(source);
+        using var second = Load(url, 3, out _);
+        Assert.Null(second.Error);
+        using (second.Result) Assert.Equal(16, second.Result!.LoadPicture("hero_walk").Texture.Width);
+
+        using var otherVersion = Load(url, 4, out _);
+        Assert.Contains("no such file", otherVersion.Error);
+    }
+
+    [Fact]
+    public void Cache_files_are_named_by_a_hash_never_by_the_url()
+    {
+        using (var op = Load(url, 1, out _)) op.Result!.Dispose();
+        var names = Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order().ToArray();
+        Assert.Equal(2, names.Length);
+        Assert.All(names, n => Assert.Matches("^[0-9a-f]{32}\\.(orbix3d|entry)$", n));
+        Assert.DoesNotContain(names, n => n!.Contains("kestrova"));
+    }
+
+    [Fact]
+    public void A_damaged_entry_is_detected_and_fetched_again()
+    {
+        using (var op = Load(url, 7, out _)) op.Result!.Dispose();
+        var stored = Directory.GetFiles(cache.Folder, "*.orbix3d").Single();
+        var bytes = File.ReadAllBytes(stored);
+        bytes[^3] ^= 0x55;
+        File.WriteAllBytes(stored, bytes);
+        Assert.True(cache.IsCached(url, 7));
+
+        using var again = Load(url, 7, out _);
+        Assert.Null(again.Error);
+        using (again.Result) again.Result!.VerifyAll();
+        Assert.Equal(File.ReadAllBytes(source), File.ReadAllBytes(stored));
+    }
+
+    [Fact]
+    public void A_damaged_entry_whose_source_is_gone_is_an_error()
+    {
+        using (var op = Load(url, 7, out _)) op.Result!.Dispose();
+        var stored = Directory.GetFiles(cache.Folder, "*.orbix3d").Single();
+        File.WriteAllBytes(stored, new byte[new FileInfo(stored).Length]);
+        File.Delete(source);
+
+        using var again = Load(url, 7, out _);
+        Assert.Null(again.Result);
+        Assert.Contains("no such file", again.Error);
+        Assert.False(cache.IsCached(url, 7));
+    }
+
+    [Fact]
+    public void A_malformed_source_is_not_stored()
+    {
+        var bytes = File.ReadAllBytes(source);
+        bytes[^1] ^= 1;
+        File.WriteAllBytes(source, bytes);
+
+        using var op = Load(url, 1, out _);
+        Assert.Null(op.Result);
+        Assert.StartsWith("kestrova.orbix3d: entry 'font:title': checksum mismatch", op.Error);
+        Assert.False(cache.IsCached(url, 1));
+        Assert.Empty(Directory.GetFiles(cache.Folder));
+    }
+
+    [Fact]
+    public void Clear_all_removes_only_cache_entries()
+    {
+        using (var op = Load(url, 1, out _)) op.Result!.Dispose();
+        using (var op = Load(source, 2, out _)) op.Result!.Dispose();
+        var foreign = Path.Combine(cache.Folder, "notes.txt");
+        File.WriteAllText(foreign, "keep");
+        Assert.True(cache.IsCached(source, 2));
+
+        Assert.True(cache.ClearAll());
+        Assert.False(cache.IsCached(url, 1));
+        Assert.False(cache.IsCached(source, 2));
+        Assert.Equal([foreign], Directory.GetFiles(cache.Folder));
+    }
+
+    [Theory]
+    [InlineData("http://example.invalid/kestrova.orbix3d", "unsupported URL scheme 'http'")]
+    [InlineData("jar:file:///a/b.orbix3d", "unsupported URL scheme 'jar'")]
+    [InlineData("file://server/share/b.orbix3d", "names a host ('server')")]
+    [InlineData("", "empty URL")]
+    public void Only_local_files_are_downloaded(string badUrl, string error)
+    {
+        using var op = Load(badUrl, 1, out _);
+        Assert.True(op.IsDone);
+        Assert.Null(op.Result);
+        Assert.Contains(error, op.Error);
+    }
+
+    [Fact]
+    public void The_default_folder_is_under_the_user_cache()
+    {
+        Assert.EndsWith(Path.Combine("orbix", "bundles"), BundleCache.DefaultFolder);
+        Assert.True(Path.IsPathRooted(BundleCache.DefaultFolder));
+    }
+
+    [Fact]
+    public void A_cache_whose_folder_cannot_be_made_is_not_ready()
+    {
+        var blocker = temp.Write("blocker", [1]);
+        var broken = new BundleCache(Path.Combine(blocker, "cache"), queue);
+        Assert.False(broken.IsReady);
+        Assert.NotNull(broken.NotReadyReason);
+        Assert.False(broken.IsCached(url, 1));
+        using var op = broken.LoadFromCacheOrDownload(url, 1);
+        ContentFixtures.Pump(queue, op);
+        Assert.Equal(broken.NotReadyReason, op.Error);
+    }
+}

@@ -1,0 +1,55 @@
+using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
+using Orbix.Module.Launch;
+using Orbix.Module.Tests.Support;
+using Orbix.Tracking.Camera;
+
+namespace Orbix.Module.Tests.Launch;
+
+[Collection(ModuleCollection.Name)]
+public sealed class MainSceneTests
+{
+    private static DrawItem Item(ModuleTestRun run, string source) => run.Host.LastFrame.Single(i => i.Source == source);
+
+    [Fact]
+    public void The_loading_cover_covers_the_screen_with_the_bar_and_percentage_until_loading_ends()
+    {
+        using var run = ModuleTestRun.Android(ModuleTestRun.Folder + ",2,kestrova");
+        run.Content.AddBundle(ModuleTestRun.Folder + "/kestrova.orbix3d", "kestrova2");
+        run.Content.ProgressSteps = [0f, 0.3726f, 0.3726f];
+        run.Host.RecordDrawList = true;
+
+        run.Frames(4);
+
+        Assert.Equal(new RectF(0, 0, 720, 1280), Item(run, "LoadingCover").Bounds);
+        var bar = Item(run, "ProgressBar");
+        Assert.Equal(0.3726f, bar.FillAmount);
+        Assert.Equal(FillMethod.Horizontal, bar.FillMethod);
+        Assert.Equal("37.3%", Item(run, "Percentage").Text);
+        Assert.Equal("LoadingCover", run.Host.LastFrame[0].Source);
+
+        run.Send("SetScreenLandscape", "");
+        run.Frames(1);
+        Assert.Equal(new RectF(0, 0, 1280, 720), Item(run, "LoadingCover").Bounds);
+
+        Assert.True(run.Host.RunUntil(() => !run.Cover.ActiveSelf, 200));
+        run.Frames(1);
+        Assert.DoesNotContain(run.Host.LastFrame, i => i.Source is "LoadingCover" or "ProgressBar" or "Percentage");
+    }
+
+    [Fact]
+    public void The_tracking_camera_picture_is_drawn_behind_everything()
+    {
+        using var run = ModuleTestRun.Android(launch: null);
+        run.Tracking.Camera.SetSources(CameraOption.Create("synthetic"));
+        run.Tracking.Initialize();
+        CameraImage? background = null;
+        run.Host.Renderer = list => background = list.CameraBackground;
+
+        run.Frames(2);
+
+        Assert.NotNull(background);
+        Assert.Same(run.Tracking.Camera.CurrentImage, background);
+        Assert.Equal("ARCamera", run.Game.Scene.TopLevel[0].Name);
+    }
+}
