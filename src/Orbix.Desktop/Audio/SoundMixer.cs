@@ -55,6 +55,11 @@ public sealed class SoundMixer
         if (Find(voice) is { } v) v.Volume = volume;
     }
 
+    public void SetLoop(int voice, bool loop)
+    {
+        if (Find(voice) is { } v) v.Loop = loop;
+    }
+
     public void SetPaused(int voice, bool paused)
     {
         if (Find(voice) is { } v) v.Paused = paused;
@@ -123,7 +128,7 @@ public sealed class SoundMixer
         public float[] Samples { get; } = samples;
         public int Channels { get; } = channels;
         public int Rate { get; } = rate;
-        public bool Loop { get; } = loop;
+        public bool Loop { get; set; } = loop;
         public int Group { get; } = group;
         public int Frames { get; } = samples.Length / channels;
         public float Volume { get; set; } = volume;

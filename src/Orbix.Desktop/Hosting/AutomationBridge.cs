@@ -4,7 +4,7 @@ using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Input;
-using Orbix.Engine.Rendering;
+using Orbix.Engine.Ui;
 
 namespace Orbix.Desktop.Hosting;
 
@@ -21,13 +21,13 @@ public sealed class AutomationBridge : IAutomationTarget
     public AutomationBridge(Game game)
     {
         this.game = game;
-        ScreenRectOf = o => DrawnBounds(game.DrawList, o);
+        ScreenRectOf = o => o.GetComponent<UiRect>()?.ScreenRect();
     }
 
     /// <summary>Name of the scene object host messages go to.</summary>
     public const string HostMessageTarget = "BundleCtrl";
 
-    /// <summary>Screen rectangle of a scene object; by default the bounds of what it and its children drew last frame.</summary>
+    /// <summary>Screen rectangle of a scene object; by default the screen bounds of its UI rectangle.</summary>
     public Func<SceneObject, RectF?> ScreenRectOf { get; set; }
 
     public Action<string>? Screenshot { get; set; }
@@ -39,26 +39,6 @@ public sealed class AutomationBridge : IAutomationTarget
     {
         var obj = name.Contains('/') ? game.Scene.FindByPathSuffix(name).FirstOrDefault() : game.Scene.Find(name);
         return obj is null ? null : ScreenRectOf(obj);
-    }
-
-    /// <summary>The union of the last frame's draw items whose source is the object or one of its children.</summary>
-    public static RectF? DrawnBounds(DrawList list, SceneObject obj)
-    {
-        var path = obj.Path;
-        RectF? union = null;
-        foreach (var item in list.Items)
-        {
-            if (item.Source is not { } s || !(s == path || (s.StartsWith(path, StringComparison.Ordinal) && s.Length > path.Length && s[path.Length] == '/'))) continue;
-            var b = item.Bounds;
-            if (union is { } u)
-            {
-                var x = MathF.Min(u.X, b.X);
-                var y = MathF.Min(u.Y, b.Y);
-                b = new RectF(x, y, MathF.Max(u.Right, b.Right) - x, MathF.Max(u.Bottom, b.Bottom) - y);
-            }
-            union = b;
-        }
-        return union;
     }
 
     public void PointerDown(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Down, point));

@@ -6,6 +6,7 @@ using Orbix.Desktop.Window;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
+using Orbix.Engine.Ui;
 
 namespace Orbix.Desktop.Hosting;
 
@@ -75,11 +76,15 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The host journal, when <c>--journal</c> was given.</summary>
     public HostJournal? Journal { get; private set; }
 
-    /// <summary>Runs until the game quits, time runs out or the window closes; returns why the run failed, or null.</summary>
+    /// <summary>
+    /// Adds the standard engine systems (audio through the sound device when one
+    /// opens, UI, animation) and runs until the game quits, time runs out or the window closes; returns why the run failed, or null.
+    /// </summary>
     public string? Run() => options.Headless ? RunHeadless() : RunWindowed();
 
     private string? RunHeadless()
     {
+        EngineSystems.AddStandard(Game);
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
         StartScript();
         while (!host.ShouldStop && failure is null) host.RunFrame();
@@ -102,6 +107,7 @@ public sealed class DesktopSession : IDisposable
         window.Overlay.Log = recent;
         var sound = RaylibSoundOutput.TryOpen(Game.Log.Info);
         if (sound is not null) Own(sound);
+        EngineSystems.AddStandard(Game, sound is null ? null : new MixerAudioBackend(sound.Mixer));
         var host = new WindowHost(Game, window, sound) { StopAfterSeconds = options.Seconds };
         Automation.Screenshot = host.RequestScreenshot;
         StartScript();

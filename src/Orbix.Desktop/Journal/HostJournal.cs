@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Orbix.Module.Platform;
 
 namespace Orbix.Desktop.Journal;
 
@@ -7,7 +8,7 @@ namespace Orbix.Desktop.Journal;
 /// The host journal: JSON Lines, one event per line, written through as it happens.
 /// <c>t</c> is game time in seconds with millisecond precision.
 /// </summary>
-public sealed class HostJournal : IDisposable
+public sealed class HostJournal : IHostJournal, IDisposable
 {
     private readonly TextWriter writer;
 

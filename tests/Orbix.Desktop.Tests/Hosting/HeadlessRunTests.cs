@@ -1,6 +1,9 @@
 using Orbix.Desktop.CommandLine;
 using Orbix.Desktop.Hosting;
-using Orbix.Engine.Assets;
+using System.Numerics;
+using Orbix.Engine.Core;
+using Orbix.Engine.Hosting;
+using Orbix.Engine.Ui;
 using Orbix.Engine.Logging;
 
 namespace Orbix.Desktop.Tests.Hosting;
@@ -108,11 +111,30 @@ public class HeadlessRunTests
         Assert.Equal("{\"t\": 0.500, \"kind\": \"quit\"}\n", File.ReadAllText(dir.File("j.jsonl")));
     }
 
+    /// <summary>A screen canvas with a full-screen panel and a button on it; clicks are logged.</summary>
+    private static SceneObject AddButton(Game game, string name, Vector2 position)
+    {
+        var canvas = game.Scene.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = game.Scene.Create("Panel", canvas);
+        var pr = panel.AddComponent<UiRect>();
+        pr.AnchorMin = Vector2.Zero;
+        pr.AnchorMax = Vector2.One;
+        pr.SizeDelta = Vector2.Zero;
+        var button = game.Scene.Create(name, panel);
+        var r = button.AddComponent<UiRect>();
+        r.SizeDelta = new Vector2(120, 40);
+        r.AnchoredPosition = position;
+        button.AddComponent<UiImage>();
+        button.AddComponent<Button>().OnClick.AddListener(() => game.Log.Info($"{name} clicked"));
+        return button;
+    }
+
     [Theory]
     [InlineData("StartBtn")]
     [InlineData("Panel/StartBtn")]
     [InlineData("Canvas/Panel/StartBtn")]
-    public void AScriptedTapReachesAButton(string name)
+    public void AScriptedTapReachesAButtonThroughHitTesting(string name)
     {
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", $"{{\"at\": 0.5, \"tap\": \"{name}\"}}\n");
@@ -120,9 +142,9 @@ public class HeadlessRunTests
         using var session = new DesktopSession(options);
         var log = new MemoryLogSink();
         session.Game.Log.AddSink(log);
-        var canvas = session.Game.Scene.Create("Canvas");
-        var button = session.Game.Scene.Create("StartBtn", session.Game.Scene.Create("Panel", canvas));
-        session.Game.AddSystem(new ButtonStandIn(button, new RectF(200, 600, 120, 40)));
+        AddButton(session.Game, "StartBtn", new Vector2(150, -400));
+        // A decoy of the same size elsewhere must not get the tap.
+        AddButton(session.Game, "OtherBtn", new Vector2(-150, 400));
         Assert.Null(session.Run());
         var click = Assert.Single(log.Entries);
         Assert.Equal(("StartBtn clicked", 0.5), (click.Message, Math.Round(click.Time, 6)));
@@ -135,9 +157,7 @@ public class HeadlessRunTests
         var script = dir.Write("s.jsonl", "{\"at\": 0.5, \"tap\": \"StartBtn\"}\n");
         var options = new ProgramOptions { Headless = true, Seconds = 1, ScriptPath = script, LogPath = dir.File("l.txt") };
         using var session = new DesktopSession(options);
-        var button = session.Game.Scene.Create("StartBtn");
-        session.Game.AddSystem(new ButtonStandIn(button, new RectF(0, 0, 10, 10)));
-        button.SetActive(false);
+        AddButton(session.Game, "StartBtn", Vector2.Zero).SetActive(false);
         Assert.Equal($"{script} line 1: tap \"StartBtn\": no active scene object of that name", session.Run());
         Assert.Equal(30, session.Game.Time.FrameCount);
     }
