@@ -22,6 +22,13 @@ public sealed class DesktopSession : IDisposable
     private readonly AutomationScript? script;
     private string? failure;
 
+    public ConfigurablePlatform Platform { get; }
+    public Game Game { get; }
+    public AutomationBridge Automation { get; }
+
+    /// <summary>The host journal, when <c>--journal</c> was given.</summary>
+    public HostJournal? Journal { get; private set; }
+
     public DesktopSession(ProgramOptions options)
     {
         this.options = options;
@@ -68,13 +75,6 @@ public sealed class DesktopSession : IDisposable
         }
         return game;
     }
-
-    public ConfigurablePlatform Platform { get; }
-    public Game Game { get; }
-    public AutomationBridge Automation { get; }
-
-    /// <summary>The host journal, when <c>--journal</c> was given.</summary>
-    public HostJournal? Journal { get; private set; }
 
     /// <summary>
     /// Adds the standard engine systems (audio through the sound device when one

@@ -49,7 +49,8 @@ public class WindowedRunTests
         Assert.Equal(40 * 40, marker.Count);
         var progress = (marker.Average(m => m.X) + 0.5 - 10) / 350;
         Assert.InRange(progress, 0.09, 0.2);
-        Assert.Equal(10 + 630 * progress, marker.Average(m => m.Y) + 0.5, 0.5);
+        // Pixel coverage puts each centre within half a pixel; the slope of the line makes that 1.4 px in y.
+        Assert.Equal(10 + 630 * progress, marker.Average(m => m.Y) + 0.5, 2.0);
     }
 
     [Fact]
