@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs the system libraries the program and its tests load at run time,
 # when they are missing: GTK 3 for the image-processing library, OpenGL (software
-# rendering is enough), X11 and Xvfb for windows without a display, ALSA for sound.
+# rendering is enough), X11 and Xvfb for windows without a display, ALSA for sound,
+# and an open-licence Korean font for the window tests.
 # Needs root (or sudo) only when something is missing.
 set -euo pipefail
 need=()
@@ -11,6 +12,7 @@ have_lib 'libGL.so.1' || need+=(libgl1)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need+=(libgl1-mesa-dri libglx-mesa0)
 have_lib 'libasound.so.2' || need+=(libasound2)
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
+find /usr/share/fonts -name NanumGothic.ttf 2>/dev/null | grep -q . || need+=(fonts-nanum)
 if [ ${#need[@]} -eq 0 ]; then exit 0; fi
 echo "installing system packages: ${need[*]}" >&2
 sudo=""

@@ -2,9 +2,5 @@ namespace Orbix.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("orbix: not built yet");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopProgram.Run(args, Console.Out, Console.Error);
 }

@@ -1,0 +1,3 @@
+namespace Orbix.Desktop.CommandLine;
+
+public enum CameraKind { Synthetic, File, Webcam, None }

@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Orbix.Desktop.CommandLine;
+
+/// <summary>Parses the program's arguments into <see cref="ProgramOptions"/>; bad input throws <see cref="CommandLineException"/>.</summary>
+public static class CommandLineParser
+{
+    private static readonly string[] Flags = ["--headless", "--test-build", "--gyroscope"];
+
+    private static readonly string[] Valued =
+    [
+        "--platform", "--launch", "--mission", "--dt", "--seconds", "--script", "--journal", "--log",
+        "--camera", "--data-dir", "--read-only-data", "--device-model",
+    ];
+
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        if (args.Any(a => a is "--help" or "-h")) return new ProgramOptions { Help = true };
+
+        var options = new ProgramOptions();
+        var seen = new HashSet<string>();
+        var dtGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            var isFlag = Flags.Contains(name);
+            if (!isFlag && !Valued.Contains(name))
+            {
+                throw new CommandLineException(name.StartsWith('-')
+                    ? $"unknown option '{name}' (see --help)"
+                    : $"unexpected argument '{name}' (see --help)");
+            }
+            if (!seen.Add(name)) throw new CommandLineException($"{name}: given twice");
+            if (isFlag)
+            {
+                options = name switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--test-build" => options with { TestBuild = true },
+                    _ => options with { Gyroscope = true },
+                };
+                continue;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new CommandLineException($"{name}: needs a value");
+            }
+            var value = args[++i];
+            dtGiven |= name == "--dt";
+            options = name switch
+            {
+                "--platform" => options with { Platform = ParsePlatform(value) },
+                "--launch" => options with { Launch = value },
+                "--mission" => options with { Mission = ParseMission(value) },
+                "--dt" => options with { FrameTime = ParseSeconds(name, value) },
+                "--seconds" => options with { Seconds = ParseSeconds(name, value) },
+                "--script" => options with { ScriptPath = NonEmpty(name, value) },
+                "--journal" => options with { JournalPath = NonEmpty(name, value) },
+                "--log" => options with { LogPath = NonEmpty(name, value) },
+                "--camera" => options with { Camera = ParseCamera(value) },
+                "--data-dir" => options with { DataDir = NonEmpty(name, value) },
+                "--read-only-data" => options with { ReadOnlyDataDir = NonEmpty(name, value) },
+                _ => options with { DeviceModel = NonEmpty(name, value) },
+            };
+        }
+
+        if (dtGiven && !options.Headless) throw new CommandLineException("--dt: only for --headless runs");
+        if (options.Mission is not null)
+        {
+            if (options.Launch is not null) throw new CommandLineException("--mission: cannot be combined with --launch");
+            if (seen.Contains("--platform") && options.Platform != PlatformBranch.Android)
+            {
+                throw new CommandLineException("--mission: takes the android branch, not --platform " + PlatformName(options.Platform));
+            }
+        }
+        else if (options.Launch is not null && options.Platform == PlatformBranch.Desktop)
+        {
+            throw new CommandLineException("--launch: needs --platform android or iphone");
+        }
+        return options;
+    }
+
+    public static string PlatformName(PlatformBranch platform) => platform switch
+    {
+        PlatformBranch.Android => "android",
+        PlatformBranch.IPhone => "iphone",
+        _ => "desktop",
+    };
+
+    private static PlatformBranch ParsePlatform(string value) => value switch
+    {
+        "desktop" => PlatformBranch.Desktop,
+        "android" => PlatformBranch.Android,
+        "iphone" => PlatformBranch.IPhone,
+        _ => throw new CommandLineException($"--platform: expected desktop, android or iphone, got '{value}'"),
+    };
+
+    private static string ParseMission(string value) =>
+        value is "1" or "2" or "3" or "4" or "5" or "6"
+            ? value
+            : throw new CommandLineException($"--mission: expected a mission number 1 to 6, got '{value}'");
+
+    private static double ParseSeconds(string name, string value)
+    {
+        if (double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0) return s;
+        throw new CommandLineException($"{name}: expected a positive number of seconds, got '{value}'");
+    }
+
+    private static CameraOption ParseCamera(string value)
+    {
+        switch (value)
+        {
+            case "": throw new CommandLineException("--camera: needs a value");
+            case "synthetic": return CameraOption.Synthetic;
+            case "none": return new CameraOption(CameraKind.None);
+            case "webcam": return new CameraOption(CameraKind.Webcam);
+        }
+        if (value.StartsWith("webcam:", StringComparison.Ordinal))
+        {
+            var n = value["webcam:".Length..];
+            if (int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) return new CameraOption(CameraKind.Webcam, WebcamIndex: index);
+            throw new CommandLineException($"--camera: expected webcam:N with a device number N, got '{value}'");
+        }
+        return new CameraOption(CameraKind.File, value);
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        value.Length > 0 ? value : throw new CommandLineException($"{name}: needs a value");
+}

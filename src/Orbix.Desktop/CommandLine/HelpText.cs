@@ -1,0 +1,72 @@
+namespace Orbix.Desktop.CommandLine;
+
+/// <summary>What <c>--help</c> prints.</summary>
+public static class HelpText
+{
+    public const string Text = """
+        orbix: the Orbix AR mini-game module on the desktop.
+
+        usage: scripts/run.sh [options]
+               dotnet run --project src/Orbix.Desktop -- [options]
+
+        Without options: a windowed desktop run (content "kestrova", mission "6") in real time.
+
+        options:
+          --platform desktop|android|iphone   platform branch the module takes; android and iphone
+                                              talk to the emulated host app (default desktop)
+          --launch "<message>"                the launch message the emulated host answers with
+                                              (android: in reply to the handshake; iphone: after it
+                                              sends StartOrbixScene)
+          --mission N                         android branch with the launch message built from the
+                                              local AssetBundles folder, mission N (1-6), content kestrova
+          --headless                          no window and no sound device; fixed frame time; as fast
+                                              as the machine allows
+          --dt S                              fixed frame time in seconds of headless runs (default 1/60)
+          --seconds S                         stop after S seconds of game time
+          --script FILE                       automation script (below)
+          --journal FILE                      host journal (below)
+          --log FILE                          engine log, one line per entry, prefixed with game time
+          --camera synthetic|FILE|webcam[:N]|none
+                                              camera source of the tracker (default synthetic; none: no
+                                              picture at all)
+          --data-dir DIR                      the persistent data folder (photos are written there)
+          --read-only-data DIR                the read-only data folder (target pictures are read from
+                                              DIR/<content>/<mission>/)
+          --test-build                        run as the test build
+          --device-model NAME                 device model name the platform reports (default: this
+                                              machine's name)
+          --gyroscope                         the platform reports a gyroscope; head orientation then
+                                              comes from the script's "head" action or the arrow keys
+          --help, -h                          this text
+
+        The run ends when the module quits (exit code 0), when --seconds runs out (0), when the
+        window is closed (0), on a start-up error (2) or when a script action fails (1); errors
+        are one line on standard error.
+
+        In the window: the mouse is the finger, Escape is the back key, F1 shows the developer
+        overlay (frame rate, frame times, last log lines).
+
+        automation script: JSON Lines, one action per line, performed at the start of the first
+        frame whose game time is at or after "at" (seconds since start), in file order; "at" must
+        not decrease. A malformed line stops the run before the first frame.
+          {"at": T, "tap": "NAME"}               press and release at the centre of the active scene
+                                                 object NAME (a "/"-separated path suffix is allowed)
+          {"at": T, "click": [X, Y]}             press and release at screen pixel X, Y
+          {"at": T, "drag": {"from": [X, Y], "to": [X, Y], "seconds": S}}
+                                                 a pointer drag
+          {"at": T, "key": "escape"}             the back key goes down in that frame
+          {"at": T, "show": "TARGET"}            the synthetic camera holds up the picture of TARGET
+                                                 (for example "3_4") until the next show; null: nothing
+          {"at": T, "host": "METHOD", "arg": "TEXT"}
+                                                 the host sends host message METHOD with TEXT to
+                                                 "BundleCtrl"
+          {"at": T, "screenshot": "FILE"}        writes the next drawn frame as PNG (needs the window)
+          {"at": T, "joystick": [X, Y]}          the touch joystick's movement vector from now on
+          {"at": T, "head": [PITCH, YAW, ROLL]}  the head orientation in degrees from now on
+
+        host journal: JSON Lines, one line per event, flushed as it happens, for example
+          {"t": 12.350, "kind": "host-call", "class": "net.morvane.kestrova.OrbixSupportActivity", "method": "SetIsAnswer", "args": [true]}
+        kinds: host-call (class, method, args), host-message (method, arg), quit, photo (path);
+        "t" is game time in seconds with millisecond precision.
+        """;
+}

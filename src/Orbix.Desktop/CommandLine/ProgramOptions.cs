@@ -1,0 +1,63 @@
+namespace Orbix.Desktop.CommandLine;
+
+/// <summary>The parsed command line. Defaults are those of a plain windowed run.</summary>
+public sealed record ProgramOptions
+{
+    public const double DefaultFrameTime = 1.0 / 60;
+
+    public bool Help { get; init; }
+    public PlatformBranch Platform { get; init; } = PlatformBranch.Desktop;
+
+    /// <summary>The branch the module takes: <c>--mission</c> implies android.</summary>
+    public PlatformBranch EffectivePlatform => Mission is not null ? PlatformBranch.Android : Platform;
+
+    /// <summary>The launch message the emulated host answers with; null when not given.</summary>
+    public string? Launch { get; init; }
+
+    /// <summary>The mission number "1" to "6" of <c>--mission</c>; null when not given.</summary>
+    public string? Mission { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Fixed frame time of headless runs, in seconds.</summary>
+    public double FrameTime { get; init; } = DefaultFrameTime;
+
+    /// <summary>Game seconds after which the run stops; null runs until the module quits.</summary>
+    public double? Seconds { get; init; }
+
+    public string? ScriptPath { get; init; }
+    public string? JournalPath { get; init; }
+    public string? LogPath { get; init; }
+
+    /// <summary>The camera source; null when not given (the synthetic camera).</summary>
+    public CameraOption? Camera { get; init; }
+
+    public string? DataDir { get; init; }
+    public string? ReadOnlyDataDir { get; init; }
+    public bool TestBuild { get; init; }
+
+    /// <summary>The device model the platform reports; null for the machine's own.</summary>
+    public string? DeviceModel { get; init; }
+
+    public bool Gyroscope { get; init; }
+
+    /// <summary>True when the option of that name was given with a value other than its default.</summary>
+    public bool IsGiven(string option) => option switch
+    {
+        "--platform" => Platform != PlatformBranch.Desktop,
+        "--launch" => Launch is not null,
+        "--mission" => Mission is not null,
+        "--camera" => Camera is not null,
+        "--headless" => Headless,
+        "--seconds" => Seconds is not null,
+        "--script" => ScriptPath is not null,
+        "--journal" => JournalPath is not null,
+        "--log" => LogPath is not null,
+        "--data-dir" => DataDir is not null,
+        "--read-only-data" => ReadOnlyDataDir is not null,
+        "--test-build" => TestBuild,
+        "--device-model" => DeviceModel is not null,
+        "--gyroscope" => Gyroscope,
+        _ => throw new ArgumentException($"unknown option {option}", nameof(option)),
+    };
+}

@@ -1,0 +1,48 @@
+using Orbix.Desktop.CommandLine;
+using Orbix.Desktop.Hosting;
+
+namespace Orbix.Desktop;
+
+/// <summary>
+/// The program: parses the command line and runs a session, headless or in
+/// the window. Every error is one line on standard error.
+/// </summary>
+public static class DesktopProgram
+{
+    public const int ExitOk = 0;
+
+    /// <summary>A script action failed during the run.</summary>
+    public const int ExitRunFailure = 1;
+
+    /// <summary>Bad command line, script, file or display: no frame ran.</summary>
+    public const int ExitStartupError = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            var options = CommandLineParser.Parse(args);
+            if (options.Help)
+            {
+                stdout.WriteLine(HelpText.Text);
+                return ExitOk;
+            }
+            if (PendingOptions.FirstUnavailable(options) is { } pending) throw new StartupException(pending);
+            if (options.Headless && options.Seconds is null)
+            {
+                // Nothing can quit the placeholder scene: such a run would never return.
+                throw new StartupException("--headless: give --seconds (until the module is there nothing quits the run)");
+            }
+            using var session = new DesktopSession(options);
+            var failure = session.Run();
+            if (failure is null) return ExitOk;
+            stderr.WriteLine("orbix: " + failure);
+            return ExitRunFailure;
+        }
+        catch (Exception e) when (e is CommandLineException or StartupException)
+        {
+            stderr.WriteLine("orbix: " + e.Message);
+            return ExitStartupError;
+        }
+    }
+}

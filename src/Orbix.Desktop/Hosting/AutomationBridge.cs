@@ -1,0 +1,83 @@
+using System.Numerics;
+using Orbix.Desktop.Automation;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Core;
+using Orbix.Engine.Hosting;
+using Orbix.Engine.Input;
+using Orbix.Engine.Ui;
+
+namespace Orbix.Desktop.Hosting;
+
+/// <summary>
+/// The automation target over a running game: pointer and key events go into
+/// the game's input queue (so the normal hit testing sees them), host messages
+/// into its message queue. Camera, joystick and head actions go to handlers
+/// set by the subsystems that serve them.
+/// </summary>
+public sealed class AutomationBridge : IAutomationTarget
+{
+    private readonly Game game;
+
+    public AutomationBridge(Game game)
+    {
+        this.game = game;
+        ScreenRectOf = o => o.GetComponent<UiRect>()?.ScreenRect();
+    }
+
+    /// <summary>Name of the scene object host messages go to.</summary>
+    public const string HostMessageTarget = "BundleCtrl";
+
+    /// <summary>Screen rectangle of a scene object; by default the screen bounds of its UI rectangle.</summary>
+    public Func<SceneObject, RectF?> ScreenRectOf { get; set; }
+
+    public Action<string>? Screenshot { get; set; }
+    public Action<string?>? Show { get; set; }
+    public Action<Vector2>? Joystick { get; set; }
+    public Action<Vector3>? Head { get; set; }
+
+    public RectF? FindActiveObjectRect(string name)
+    {
+        var obj = name.Contains('/') ? game.Scene.FindByPathSuffix(name).FirstOrDefault() : game.Scene.Find(name);
+        return obj is null ? null : ScreenRectOf(obj);
+    }
+
+    public void PointerDown(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Down, point));
+
+    public void PointerMove(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Move, point));
+
+    public void PointerUp(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Up, point));
+
+    public void KeyDown(string key)
+    {
+        var k = key switch
+        {
+            ScriptKeys.Escape => Key.Back,
+            _ => throw new ArgumentException($"unknown key {key}", nameof(key)),
+        };
+        // Down and up in one frame: it went down this frame and is not held after.
+        game.Input.QueueKeyDown(k);
+        game.Input.QueueKeyUp(k);
+    }
+
+    public void SendHostMessage(string method, string arg) => game.SendMessage(HostMessageTarget, method, arg);
+
+    public void RequestScreenshot(string path) => Need(Screenshot, "screenshot")(path);
+
+    public void ShowTarget(string? target) => Need(Show, "show")(target);
+
+    public void SetJoystick(Vector2 vector) => Need(Joystick, "joystick")(vector);
+
+    public void SetHead(Vector3 pitchYawRoll) => Need(Head, "head")(pitchYawRoll);
+
+    /// <summary>The script actions this run cannot perform, for a check before the first frame.</summary>
+    public IEnumerable<string> UnservedActions()
+    {
+        if (Screenshot is null) yield return "screenshot";
+        if (Show is null) yield return "show";
+        if (Joystick is null) yield return "joystick";
+        if (Head is null) yield return "head";
+    }
+
+    private static T Need<T>(T? handler, string action) where T : class =>
+        handler ?? throw new InvalidOperationException($"\"{action}\" is not served in this run");
+}

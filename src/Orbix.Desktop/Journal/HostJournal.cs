@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+using Orbix.Module.Platform;
+
+namespace Orbix.Desktop.Journal;
+
+/// <summary>
+/// The host journal: JSON Lines, one event per line, written through as it happens.
+/// <c>t</c> is game time in seconds with millisecond precision.
+/// </summary>
+public sealed class HostJournal : IHostJournal, IDisposable
+{
+    private readonly TextWriter writer;
+
+    public HostJournal(TextWriter writer) => this.writer = writer;
+
+    /// <summary>Creates (or truncates) the journal file.</summary>
+    public static HostJournal Create(string path)
+    {
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return new HostJournal(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" });
+    }
+
+    /// <summary>A call the module made into the host activity or a Java class.</summary>
+    public void HostCall(double t, string className, string method, IReadOnlyList<object?> args) =>
+        Write(t, "host-call", ("class", className), ("method", method), ("args", args));
+
+    /// <summary>A host message delivered to the module.</summary>
+    public void HostMessage(double t, string method, string arg) =>
+        Write(t, "host-message", ("method", method), ("arg", arg));
+
+    public void Quit(double t) => Write(t, "quit");
+
+    public void Photo(double t, string path) => Write(t, "photo", ("path", path));
+
+    private void Write(double t, string kind, params (string Key, object? Value)[] fields)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"t\": ").Append(t.ToString("0.000", CultureInfo.InvariantCulture));
+        sb.Append(", \"kind\": ").Append(JsonText.Quote(kind));
+        foreach (var (key, value) in fields)
+        {
+            sb.Append(", ").Append(JsonText.Quote(key)).Append(": ");
+            JsonText.Append(sb, value);
+        }
+        sb.Append('}');
+        writer.WriteLine(sb.ToString());
+        writer.Flush();
+    }
+
+    public void Dispose() => writer.Dispose();
+}

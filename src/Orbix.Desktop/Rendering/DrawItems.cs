@@ -1,0 +1,31 @@
+using System.Numerics;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
+
+namespace Orbix.Desktop.Rendering;
+
+/// <summary>Draw items for axis-aligned rectangles (placeholder scenes, tests, benchmarks).</summary>
+public static class DrawItems
+{
+    /// <summary>A fully shown image: a plain fill of <paramref name="color"/>, or <paramref name="picture"/> tinted by it.</summary>
+    public static DrawItem Image(RectF r, Color color, float opacity = 1, Picture? picture = null, string? source = null) => new()
+    {
+        Kind = DrawKind.Image,
+        TopLeft = new Vector2(r.X, r.Y),
+        TopRight = new Vector2(r.Right, r.Y),
+        BottomRight = new Vector2(r.Right, r.Bottom),
+        BottomLeft = new Vector2(r.X, r.Bottom),
+        Color = color,
+        Opacity = opacity,
+        Picture = picture,
+        FillAmount = 1,
+        Source = source,
+    };
+
+    /// <summary>The same item moved so that its top-left corner is at <paramref name="topLeft"/>.</summary>
+    public static DrawItem MovedTo(in DrawItem item, Vector2 topLeft)
+    {
+        var d = topLeft - item.TopLeft;
+        return item with { TopLeft = topLeft, TopRight = item.TopRight + d, BottomRight = item.BottomRight + d, BottomLeft = item.BottomLeft + d };
+    }
+}

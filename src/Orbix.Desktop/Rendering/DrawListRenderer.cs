@@ -1,0 +1,216 @@
+using System.Numerics;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
+using Raylib_cs;
+using EColor = Orbix.Engine.Assets.Color;
+
+namespace Orbix.Desktop.Rendering;
+
+/// <summary>
+/// Draws a draw list into the current render target with Raylib: the camera
+/// picture behind everything, then images (pictures, plain fills, fill amounts)
+/// and texts, back to front, tinted and faded as the items say.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    /// <summary>Textures and fonts unused for this many frames are released.</summary>
+    public const long IdleFrames = 300;
+
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts = new();
+    private readonly List<Vector2> triangles = new();
+    private readonly FrameCache<LayoutKey, List<TextLine>> layouts = new(_ => { });
+    private GpuTexture? camera;
+    private long frame;
+
+    public int TextureCount => textures.Count;
+    public int FontCount => fonts.Count;
+
+    public void Draw(DrawList list)
+    {
+        frame++;
+        Rlgl.DisableBackfaceCulling();
+        if (list.CameraBackground is { } image) DrawCamera(image, list.ScreenWidth, list.ScreenHeight);
+        fonts.Prepare(list);
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!(item.Opacity > 0) || !(item.Color.A > 0)) continue;
+            if (item.Kind == DrawKind.Image) DrawImage(item);
+            else DrawText(item);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (frame % 60 == 0)
+        {
+            textures.Sweep(frame, IdleFrames);
+            fonts.Sweep(frame, IdleFrames);
+            layouts.Sweep(frame, 60);
+        }
+    }
+
+    private void DrawImage(in DrawItem item)
+    {
+        triangles.Clear();
+        FillGeometry.Append(item.FillMethod, item.FillAmount, item.FillOrigin, triangles);
+        if (triangles.Count == 0) return;
+        uint textureId;
+        RectF uv;
+        if (item.Picture is { } picture)
+        {
+            var gpu = textures.Get(picture.Texture, frame);
+            textureId = gpu.Id;
+            var r = picture.Region;
+            uv = new RectF(r.X / gpu.Width, r.Y / gpu.Height, r.Width / gpu.Width, r.Height / gpu.Height);
+        }
+        else
+        {
+            textureId = Rlgl.GetTextureIdDefault();
+            uv = new RectF(0, 0, 1, 1);
+        }
+        var color = Tint(item.Color, item.Opacity);
+        // Quads only: starting a batch of another primitive resets its texture. A triangle is a quad with its last corner twice.
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < triangles.Count; i += 3)
+        {
+            UnitVertex(item, uv, triangles[i]);
+            UnitVertex(item, uv, triangles[i + 1]);
+            UnitVertex(item, uv, triangles[i + 2]);
+            UnitVertex(item, uv, triangles[i + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void UnitVertex(in DrawItem item, RectF uv, Vector2 p)
+    {
+        Rlgl.TexCoord2f(uv.X + p.X * uv.Width, uv.Y + p.Y * uv.Height);
+        var s = Bilinear(item, p);
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
+    private void DrawText(in DrawItem item)
+    {
+        if (item is not { Font: { } font, Text: { Length: > 0 } text } || !(item.FontSize > 0)) return;
+        var raster = fonts.Get(font, item.FontSize, frame);
+        var metrics = fonts.Metrics(font);
+        var scale = item.FontSize * metrics.Extent / raster.PixelHeight;
+        var lineHeight = item.FontSize * metrics.LineHeight;
+
+        var across = item.TopRight - item.TopLeft;
+        var width = across.Length();
+        var xAxis = width > 0 ? across / width : Vector2.UnitX;
+        var down = item.BottomLeft - item.TopLeft;
+        var height = down.Length();
+        var yAxis = height > 0 ? down / height : new Vector2(-xAxis.Y, xAxis.X);
+
+        var key = new LayoutKey(text, raster, item.FontSize, width, item.Wrap);
+        if (!layouts.TryGet(key, frame, out var lines))
+        {
+            lines = TextLayout.Layout(text, width + 0.01f, item.Wrap, cp => raster[cp].Advance * scale);
+            layouts.Put(key, lines, frame);
+        }
+        var block = (lines.Count - 1) * lineHeight + item.FontSize * metrics.Extent;
+        var top = item.Align switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => (height - block) / 2,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => height - block,
+            _ => 0,
+        };
+        var color = Tint(item.Color, item.Opacity);
+        var atlasW = (float)raster.AtlasWidth;
+        var atlasH = (float)raster.AtlasHeight;
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var x = item.Align switch
+            {
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => (width - line.Width) / 2,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => width - line.Width,
+                _ => 0,
+            };
+            var y = top + i * lineHeight;
+            // One batch per line: the limit check may flush, which must not happen between Begin and End.
+            Rlgl.CheckRenderBatchLimit(4 * line.Codepoints.Length);
+            Rlgl.SetTexture(raster.TextureId);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            foreach (var cp in line.Codepoints)
+            {
+                var g = raster[cp];
+                if (cp != ' ' && g.Atlas.Width > 0)
+                {
+                    var x0 = x + g.Offset.X * scale;
+                    var y0 = y + g.Offset.Y * scale;
+                    var x1 = x0 + g.Atlas.Width * scale;
+                    var y1 = y0 + g.Atlas.Height * scale;
+                    var u0 = g.Atlas.X / atlasW;
+                    var v0 = g.Atlas.Y / atlasH;
+                    var u1 = g.Atlas.Right / atlasW;
+                    var v1 = g.Atlas.Bottom / atlasH;
+                    Vertex(item.TopLeft, xAxis, yAxis, x0, y0, u0, v0);
+                    Vertex(item.TopLeft, xAxis, yAxis, x0, y1, u0, v1);
+                    Vertex(item.TopLeft, xAxis, yAxis, x1, y1, u1, v1);
+                    Vertex(item.TopLeft, xAxis, yAxis, x1, y0, u1, v0);
+                }
+                x += g.Advance * scale;
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>What a text's line breaks depend on.</summary>
+    private readonly record struct LayoutKey(string Text, RasterFont Raster, float FontSize, float Width, bool Wrap);
+
+    private static void Vertex(Vector2 origin, Vector2 xAxis, Vector2 yAxis, float x, float y, float u, float v)
+    {
+        var p = origin + xAxis * x + yAxis * y;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Fills the screen with the camera picture, keeping its aspect ratio (cropped, not stretched).</summary>
+    private void DrawCamera(CameraImage image, int screenWidth, int screenHeight)
+    {
+        if (camera is null || camera.Width != image.Width || camera.Height != image.Height)
+        {
+            camera?.Release();
+            camera = GpuTexture.Upload(image.Width, image.Height, image.Rgba, frameNumber: image.FrameNumber);
+        }
+        else if (camera.FrameNumber != image.FrameNumber)
+        {
+            camera.Update(image.Rgba);
+            camera.FrameNumber = image.FrameNumber;
+        }
+        var scale = MathF.Max(screenWidth / (float)image.Width, screenHeight / (float)image.Height);
+        var srcW = screenWidth / scale;
+        var srcH = screenHeight / scale;
+        var source = new Rectangle((image.Width - srcW) / 2, (image.Height - srcH) / 2, image.Mirrored ? -srcW : srcW, srcH);
+        Raylib.DrawTexturePro(camera.Handle, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A point of the unit square on the item's four corners.</summary>
+    private static Vector2 Bilinear(in DrawItem item, Vector2 p)
+    {
+        var top = Vector2.Lerp(item.TopLeft, item.TopRight, p.X);
+        var bottom = Vector2.Lerp(item.BottomLeft, item.BottomRight, p.X);
+        return Vector2.Lerp(top, bottom, p.Y);
+    }
+
+    private static (byte R, byte G, byte B, byte A) Tint(EColor color, float opacity) =>
+        (color with { A = color.A * Math.Clamp(opacity, 0, 1) }).ToBytes();
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+        camera?.Release();
+        camera = null;
+    }
+}

@@ -1,0 +1,65 @@
+using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
+
+namespace Orbix.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised fonts per font and pixel size. Each font keeps one glyph set for
+/// all its sizes; when drawn texts bring new codepoints the set grows and every
+/// size of that font is rasterised again on its next use.
+/// </summary>
+public sealed class FontCache : IDisposable
+{
+    /// <summary>Pixel heights are rounded to this step above 32 so that animated sizes share atlases.</summary>
+    private const int SizeStep = 4;
+    private const int MaxPixelHeight = 256;
+
+    private readonly Dictionary<Font, (GlyphSet Glyphs, FontMetrics Metrics)> families = new(ReferenceEqualityComparer.Instance);
+    private readonly FrameCache<(Font, int), RasterFont> rasters = new(f => f.Release());
+
+    public int Count => rasters.Count;
+
+    /// <summary>Grows the glyph sets by the texts of a frame, before any of them is drawn.</summary>
+    public void Prepare(DrawList list)
+    {
+        var items = list.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] is { Kind: DrawKind.Text, Font: { } font, Text: { Length: > 0 } text }) Family(font).Glyphs.AddFrom(text);
+        }
+    }
+
+    public FontMetrics Metrics(Font font) => Family(font).Metrics;
+
+    /// <summary>The raster for text of <paramref name="emSize"/> pixels.</summary>
+    public RasterFont Get(Font font, float emSize, long frame)
+    {
+        var (glyphs, metrics) = Family(font);
+        var px = PixelHeight(emSize * metrics.Extent);
+        if (rasters.TryGet((font, px), frame, out var raster) && raster.GlyphVersion == glyphs.Version) return raster;
+        raster = RasterFont.Load(font, px, glyphs);
+        rasters.Put((font, px), raster, frame);
+        return raster;
+    }
+
+    public void Sweep(long frame, long idleFrames) => rasters.Sweep(frame, idleFrames);
+
+    internal static int PixelHeight(float height)
+    {
+        var px = (int)MathF.Ceiling(height);
+        if (px > 32) px = (px + SizeStep - 1) / SizeStep * SizeStep;
+        return Math.Clamp(px, 1, MaxPixelHeight);
+    }
+
+    private (GlyphSet Glyphs, FontMetrics Metrics) Family(Font font)
+    {
+        if (!families.TryGetValue(font, out var f))
+        {
+            f = (new GlyphSet(), FontMetrics.Read(font.TrueTypeData));
+            families[font] = f;
+        }
+        return f;
+    }
+
+    public void Dispose() => rasters.Clear();
+}

@@ -1,0 +1,176 @@
+using Orbix.Engine.Assets;
+using Orbix.Engine.Rendering;
+using static Orbix.Desktop.Tests.Window.Frames;
+
+namespace Orbix.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class WindowDrawingTests(WindowFixture fixture)
+{
+    private static readonly Font Korean = new("NanumGothic", File.ReadAllBytes(TestFonts.Korean));
+
+    /// <summary>Draws the list, shows it in the window, and returns the capture of that frame.</summary>
+    private Texture Draw(DrawList list) => fixture.Run(w =>
+    {
+        w.DrawFrame(list);
+        w.Present();
+        return w.Capture();
+    });
+
+    [Fact]
+    public void ARedPanelIsWhereItsRectangleSays()
+    {
+        var shot = Draw(List(items: Panel(new RectF(40, 30, 100, 60), Color.Red)));
+        Assert.Equal((WindowFixture.Width, WindowFixture.Height), (shot.Width, shot.Height));
+        Assert.Equal((255, 0, 0), Pixel(shot, 40, 30));
+        Assert.Equal((255, 0, 0), Pixel(shot, 139, 89));
+        Assert.Equal((255, 0, 0), Pixel(shot, 90, 60));
+        Assert.Equal((0, 0, 0), Pixel(shot, 39, 60));
+        Assert.Equal((0, 0, 0), Pixel(shot, 140, 60));
+        Assert.Equal((0, 0, 0), Pixel(shot, 90, 29));
+        Assert.Equal((0, 0, 0), Pixel(shot, 90, 90));
+        Assert.Equal(100 * 60, Lit(shot, new RectF(0, 0, WindowFixture.Width, WindowFixture.Height)));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 128)]
+    [InlineData(0.5f, 0.5f, 64)]
+    [InlineData(1f, 0f, 0)]
+    public void OpacityAndColourAlphaFadeAPanel(float alpha, float opacity, int grey)
+    {
+        var shot = Draw(List(items: Panel(new RectF(10, 10, 50, 50), Color.White.WithAlpha(alpha), opacity)));
+        var (r, g, b) = Pixel(shot, 30, 30);
+        Assert.InRange(r, grey - 1, grey + 1);
+        Assert.Equal((r, r), (g, b));
+    }
+
+    [Fact]
+    public void APictureShowsItsRegionAndIsUploadedAgainWhenChanged()
+    {
+        // Top-left red, top-right green, bottom-left blue, bottom-right white.
+        var texture = new Texture("quad", 2, 2, [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255]);
+        var whole = Draw(List(items: Panel(new RectF(0, 0, 80, 80), Color.White, picture: new Picture("all", texture))));
+        Assert.Equal([(255, 0, 0), (0, 255, 0), (0, 0, 255), (255, 255, 255)], new[] { Pixel(whole, 5, 5), Pixel(whole, 75, 5), Pixel(whole, 5, 75), Pixel(whole, 75, 75) });
+        var list = List(items: Panel(new RectF(0, 0, 80, 80), Color.White, picture: new Picture("green", texture, new RectF(1, 0, 1, 1))));
+        // Bilinear sampling lets the neighbours bleed in a little.
+        Near((0, 255, 0), Pixel(Draw(list), 40, 40));
+
+        texture.Rgba[4] = 255;
+        texture.MarkChanged();
+        Near((255, 255, 0), Pixel(Draw(list), 40, 40));
+    }
+
+    private static void Near((int R, int G, int B) expected, (byte R, byte G, byte B) actual)
+    {
+        Assert.True(Math.Abs(expected.R - actual.R) <= 8 && Math.Abs(expected.G - actual.G) <= 8 && Math.Abs(expected.B - actual.B) <= 8, $"expected about {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void TintMultipliesThePicture()
+    {
+        var white = Texture.Solid("white", 4, 4, Color.White);
+        var shot = Draw(List(items: Panel(new RectF(0, 0, 40, 40), new Color(0, 0, 1), picture: new Picture("w", white))));
+        Assert.Equal((0, 0, 255), Pixel(shot, 20, 20));
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 25, 50, 75, 50)]
+    [InlineData(FillMethod.Vertical, 0, 50, 75, 50, 25)]
+    [InlineData(FillMethod.Radial360, 0, 75, 25, 25, 75)]
+    public void FillAmountsShowPartOfAnImage(FillMethod method, int origin, int litX, int litY, int darkX, int darkY)
+    {
+        var item = Panel(new RectF(0, 0, 100, 100), Color.Red) with { FillMethod = method, FillAmount = 0.5f, FillOrigin = origin };
+        var shot = Draw(List(items: item));
+        Assert.Equal((255, 0, 0), Pixel(shot, litX, litY));
+        Assert.Equal((0, 0, 0), Pixel(shot, darkX, darkY));
+    }
+
+    [Fact]
+    public void AKoreanTextIsDrawnInsideItsRectangle()
+    {
+        var rect = new RectF(20, 90, 280, 60);
+        var shot = Draw(List(items: Text(rect, "안녕하세요", Korean, 32)));
+        Assert.True(Lit(shot, rect) > 300, "the text left too few pixels");
+        Assert.Equal(0, Lit(shot, new RectF(0, 0, WindowFixture.Width, 85)));
+        Assert.Equal(0, Lit(shot, new RectF(0, 155, WindowFixture.Width, WindowFixture.Height - 155)));
+
+        // Real Hangul glyphs, not the replacement mark.
+        var marks = Draw(List(items: Text(rect, "?????", Korean, 32)));
+        Assert.NotEqual(marks.Rgba, shot.Rgba);
+    }
+
+    [Fact]
+    public void NewCodepointsGrowTheFontsGlyphs()
+    {
+        var rect = new RectF(0, 0, 320, 120);
+        Draw(List(items: Text(rect, "가", Korean, 40)));
+        var shot = Draw(List(items: Text(rect, "가나다", Korean, 40)));
+        var left = Lit(shot, new RectF(0, 0, 140, 120));
+        var right = Lit(shot, new RectF(180, 0, 140, 120));
+        Assert.True(left > 50 && right > 50, $"glyphs missing: {left} left, {right} right");
+    }
+
+    [Fact]
+    public void TextAlignmentPlacesTheLine()
+    {
+        var rect = new RectF(0, 0, 320, 240);
+        var upperLeft = Draw(List(items: Text(rect, "가", Korean, 40, TextAlign.UpperLeft)));
+        Assert.True(Lit(upperLeft, new RectF(0, 0, 60, 60)) > 50);
+        var lowerRight = Draw(List(items: Text(rect, "가", Korean, 40, TextAlign.LowerRight)));
+        Assert.True(Lit(lowerRight, new RectF(260, 180, 60, 60)) > 50);
+        Assert.Equal(0, Lit(lowerRight, new RectF(0, 0, 200, 160)));
+    }
+
+    [Theory]
+    [InlineData(false, 255, 0)]
+    [InlineData(true, 0, 255)]
+    public void TheCameraPictureFillsTheBackground(bool mirrored, int leftGreen, int rightGreen)
+    {
+        // Left half green, right half blue.
+        var px = new byte[4 * 2 * 4];
+        for (var i = 0; i < 8; i++)
+        {
+            var green = i % 4 < 2;
+            px[i * 4 + 1] = (byte)(green ? 255 : 0);
+            px[i * 4 + 2] = (byte)(green ? 0 : 255);
+            px[i * 4 + 3] = 255;
+        }
+        var list = List();
+        list.CameraBackground = new CameraImage(4, 2, px, 1, mirrored);
+        var shot = Draw(list);
+        Assert.Equal(leftGreen, Pixel(shot, 20, 120).G);
+        Assert.Equal(rightGreen, Pixel(shot, 300, 120).G);
+        Assert.Equal((0, 0, 0), Pixel(shot, 0, 0) with { G = 0, B = 0 });
+    }
+
+    [Fact]
+    public void CapturesDoNotShowTheDeveloperOverlay()
+    {
+        var list = List(items: [Panel(new RectF(0, 0, 320, 40), Color.Red), Text(new RectF(0, 0, 320, 40), "가", Korean, 20)]);
+        var plain = Draw(list);
+        fixture.Run(w => w.Overlay.Visible = true);
+        try
+        {
+            Assert.Equal(plain.Rgba, Draw(list).Rgba);
+        }
+        finally
+        {
+            fixture.Run(w => w.Overlay.Visible = false);
+        }
+    }
+
+    [Fact]
+    public void ATurnedScreenResizesTheCanvas()
+    {
+        try
+        {
+            var shot = Draw(List(WindowFixture.Height, WindowFixture.Width, Panel(new RectF(0, 300, 10, 10), Color.Red)));
+            Assert.Equal((WindowFixture.Height, WindowFixture.Width), (shot.Width, shot.Height));
+            Assert.Equal((255, 0, 0), Pixel(shot, 5, 305));
+        }
+        finally
+        {
+            Draw(List());
+        }
+    }
+}

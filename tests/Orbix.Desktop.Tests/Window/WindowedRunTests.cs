@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Orbix.Desktop.Tests.Hosting;
+using Orbix.Desktop.Window;
+using StbImageSharp;
+
+namespace Orbix.Desktop.Tests.Window;
+
+/// <summary>The program itself in a window, as a child process (one window per process), time-boxed by --seconds.</summary>
+public class WindowedRunTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    private static (int Code, string Err) RunProgram(params string[] args)
+    {
+        if (DisplayProbe.Problem() is { } problem) Assert.Fail($"windowed runs need a display: {problem}; run the tests under scripts/with-display.sh");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "orbix.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(Limit))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the windowed run did not end within {Limit.TotalSeconds} s");
+        }
+        return (p.ExitCode, err.Result);
+    }
+
+    [Fact]
+    public void AScriptedScreenshotWritesTheDrawnFrameAsPng()
+    {
+        using var dir = new TempFolder();
+        var shot = dir.File("shots/frame.png");
+        var script = dir.Write("s.jsonl",
+            "{\"at\": 0.1, \"drag\": {\"from\": [10, 10], \"to\": [360, 640], \"seconds\": 4}}\n" +
+            $"{{\"at\": 0.5, \"screenshot\": \"{shot}\"}}\n");
+        var (code, err) = RunProgram("--seconds", "0.8", "--script", script, "--log", dir.File("log.txt"));
+        Assert.True(code == 0, err);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((720, 1280), (image.Width, image.Height));
+        (byte, byte, byte) At(int x, int y) { var i = (y * image.Width + x) * 4; return (image.Data[i], image.Data[i + 1], image.Data[i + 2]); }
+        Assert.Equal(((byte)23, (byte)33, (byte)56), At(5, 5));
+        // The pointer marker is on the drag's line, a tenth of the way or a little more (the run is in real time).
+        var marker = new List<(int X, int Y)>();
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (At(x, y) == (76, 204, 128)) marker.Add((x, y));
+        Assert.Equal(40 * 40, marker.Count);
+        var progress = (marker.Average(m => m.X) + 0.5 - 10) / 350;
+        Assert.InRange(progress, 0.09, 0.2);
+        // Pixel coverage puts each centre within half a pixel; the slope of the line makes that 1.4 px in y.
+        Assert.Equal(10 + 630 * progress, marker.Average(m => m.Y) + 0.5, 2.0);
+    }
+
+    [Fact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.jsonl", "{\"at\": 0.1, \"screenshot\": \"/proc/orbix/x.png\"}\n");
+        var (code, err) = RunProgram("--seconds", "1", "--script", script, "--log", dir.File("log.txt"));
+        Assert.Equal(1, code);
+        Assert.StartsWith("orbix: screenshot /proc/orbix/x.png:", err);
+    }
+}
