@@ -23,6 +23,14 @@ public sealed class ArtCanvas : IDisposable
         surface.Canvas.Clear(SKColors.Transparent);
     }
 
+    /// <summary>Draws a picture and returns its pixels.</summary>
+    public static Texture Render(string name, int width, int height, int seed, Action<ArtCanvas> draw)
+    {
+        using var canvas = new ArtCanvas(width, height, seed);
+        draw(canvas);
+        return canvas.ToTexture(name);
+    }
+
     public int Width { get; }
     public int Height { get; }
     public SKCanvas Canvas => surface.Canvas;
