@@ -21,11 +21,11 @@ public static class QuestArt
 
     /// <summary>
     /// The UFO marker's anchored positions, one per era, for a marker whose rectangle is a child
-    /// of the map's with anchor and pivot at the centre (canvas pixels, y up) at a map scale of 1.
+    /// of the map's with anchor and pivot at the centre (canvas pixels, y up), for the map drawn at <paramref name="scale"/> times its picture size.
     /// The marker hovers above each place.
     /// </summary>
-    public static Vector2[] UfoPositions() =>
-        EraSpots.Select(p => new Vector2(p.X - MapWidth / 2f, MapHeight / 2f - p.Y + 62)).ToArray();
+    public static Vector2[] UfoPositions(float scale = 1) =>
+        EraSpots.Select(p => new Vector2(p.X - MapWidth / 2f, MapHeight / 2f - p.Y + 62) * scale).ToArray();
 
     /// <summary>The era panel: a swirl of a time tunnel with stars around a dark centre for the announcement text.</summary>
     public static Texture EraPanel() => ArtCanvas.Render("era-panel", 640, 480, 71, a =>

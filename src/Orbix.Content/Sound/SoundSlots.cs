@@ -1,4 +1,4 @@
-using Orbix.Content.Authoring;
+using Orbix.Content.Episodes;
 using Orbix.Engine.Audio;
 
 namespace Orbix.Content.Sound;
@@ -24,12 +24,12 @@ public static class SoundSlots
     /// <summary>0 camera shutter, 1 each sentence of the forecast.</summary>
     public static IReadOnlyList<string> Sfx4 { get; } = ["camera-shutter", "sentence-blip"];
 
-    /// <summary>Adds every slot's clip to <paramref name="assets"/> once (under its sound name) and returns the filled lists.</summary>
-    public static SoundLists Add(ContentAssets assets)
+    /// <summary>The episode's clips, every slot filled; a sound named in several slots is one clip.</summary>
+    public static EpisodeSounds Create()
     {
         var made = new Dictionary<string, AudioClip>();
         AudioClip[] List(IReadOnlyList<string> names) =>
-            names.Select(n => made.TryGetValue(n, out var clip) ? clip : made[n] = assets.AddSound(SoundBank.Clip(n))).ToArray();
-        return new SoundLists(List(BgmList), List(Sfx1), List(Sfx2), List(Sfx3), List(Sfx4));
+            [.. names.Select(n => made.TryGetValue(n, out var clip) ? clip : made[n] = SoundBank.Clip(n))];
+        return new EpisodeSounds(List(BgmList), List(Sfx1), List(Sfx2), List(Sfx3), List(Sfx4));
     }
 }

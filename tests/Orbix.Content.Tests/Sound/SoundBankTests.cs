@@ -50,18 +50,15 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void Slots_fill_every_entry_the_missions_play_and_share_repeated_clips()
+    public void Slots_fill_every_entry_the_missions_play()
     {
-        var assets = new ContentAssets();
-        var lists = SoundSlots.Add(assets);
+        var sounds = SoundSlots.Create();
 
-        Assert.Equal(2, lists.BgmList.Length);
-        Assert.Equal(6, lists.Sfx1.Length);
-        Assert.Equal(3, lists.Sfx2.Length);
-        Assert.Single(lists.Sfx3);
-        Assert.Equal(2, lists.Sfx4.Length);
-        var all = lists.BgmList.Concat(lists.Sfx1).Concat(lists.Sfx2).Concat(lists.Sfx3).Concat(lists.Sfx4).ToArray();
-        Assert.All(all, clip => Assert.True(assets.Contains(clip)));
-        Assert.Equal(all.Distinct().Count(), assets.All.Count);
+        Assert.Equal(SoundSlots.BgmList, sounds.Music.Select(c => c.Name));
+        Assert.Equal(SoundSlots.Sfx1, sounds.Effects1.Select(c => c.Name));
+        Assert.Equal(SoundSlots.Sfx2, sounds.Effects2.Select(c => c.Name));
+        Assert.Equal(SoundSlots.Sfx3, sounds.Effects3.Select(c => c.Name));
+        Assert.Equal(SoundSlots.Sfx4, sounds.Effects4.Select(c => c.Name));
+        Assert.All(sounds.Music, c => Assert.Contains(c.Name, SoundBank.Music));
     }
 }
