@@ -152,7 +152,7 @@ internal sealed class AnimationJsonReader
             if (kind == ParameterKind.Bool)
             {
                 if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) value = v.ValueKind == JsonValueKind.True ? 1 : 0;
-                else Problem(vAt, $"expected true or false for a bool parameter, got {Got(v)}");
+                else Problem(vAt, $"expected true or false for a bool parameter, got {SceneBindRun.Got(v)}");
             }
             else if (Integer(v, vAt) is { } i) value = i;
         }
@@ -210,7 +210,7 @@ internal sealed class AnimationJsonReader
     {
         if (e.ValueKind != JsonValueKind.Object)
         {
-            Problem(at, $"expected {kind}, got {Got(e)}");
+            Problem(at, $"expected {kind}, got {SceneBindRun.Got(e)}");
             return null;
         }
         var fields = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
@@ -229,7 +229,7 @@ internal sealed class AnimationJsonReader
         var listAt = at.Key(key);
         if (v.ValueKind != JsonValueKind.Array)
         {
-            Problem(listAt, $"expected an array, got {Got(v)}");
+            Problem(listAt, $"expected an array, got {SceneBindRun.Got(v)}");
             yield break;
         }
         var i = 0;
@@ -245,7 +245,7 @@ internal sealed class AnimationJsonReader
             return null;
         }
         if (v.ValueKind == JsonValueKind.String) return v.GetString();
-        Problem(at.Key(key), $"expected a text, got {Got(v)}");
+        Problem(at.Key(key), $"expected a text, got {SceneBindRun.Got(v)}");
         return null;
     }
 
@@ -258,7 +258,7 @@ internal sealed class AnimationJsonReader
             return null;
         }
         if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var x) && float.IsFinite(x)) return x;
-        Problem(at.Key(key), $"expected a finite number, got {Got(v)}");
+        Problem(at.Key(key), $"expected a finite number, got {SceneBindRun.Got(v)}");
         return null;
     }
 
@@ -266,14 +266,14 @@ internal sealed class AnimationJsonReader
     {
         if (!f.TryGetValue(key, out var v)) return absent;
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.ValueKind == JsonValueKind.True;
-        Problem(at.Key(key), $"expected true or false, got {Got(v)}");
+        Problem(at.Key(key), $"expected true or false, got {SceneBindRun.Got(v)}");
         return absent;
     }
 
     private int? Integer(JsonElement v, JsonPath at)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
-        Problem(at, $"expected a whole number (Int32), got {Got(v)}");
+        Problem(at, $"expected a whole number (Int32), got {SceneBindRun.Got(v)}");
         return null;
     }
 
@@ -287,7 +287,7 @@ internal sealed class AnimationJsonReader
         }
         if (v.ValueKind == JsonValueKind.String && Enum.GetNames<T>().Contains(v.GetString(), StringComparer.Ordinal))
             return Enum.Parse<T>(v.GetString()!);
-        Problem(at.Key(key), $"expected one of {string.Join(", ", Enum.GetNames<T>())}, got {Got(v)}");
+        Problem(at.Key(key), $"expected one of {string.Join(", ", Enum.GetNames<T>())}, got {SceneBindRun.Got(v)}");
         return null;
     }
 
@@ -321,17 +321,4 @@ internal sealed class AnimationJsonReader
         problems.Add(new SceneProblem(at.ToString(), message));
         return false;
     }
-
-    private static string Got(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
-        JsonValueKind.String => $"the text \"{Clip(e.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {Clip(e.GetRawText())}",
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        _ => "null",
-    };
-
-    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "...";
 }

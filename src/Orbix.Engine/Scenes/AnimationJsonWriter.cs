@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using Orbix.Engine.Animation;
 using static Orbix.Engine.Scenes.AnimationJsonKeys;
@@ -10,13 +9,6 @@ namespace Orbix.Engine.Scenes;
 /// <summary>One writing of a clip or animator controller; every asset it holds must have a name from the namer.</summary>
 internal sealed class AnimationJsonWriter
 {
-    private static readonly JsonWriterOptions Options = new()
-    {
-        Indented = true,
-        NewLine = "\n",
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly IAssetNamer? assets;
     private readonly List<SceneProblem> problems = new();
     private Utf8JsonWriter w = null!;
@@ -126,7 +118,7 @@ internal sealed class AnimationJsonWriter
     private string Write(string what, Action body)
     {
         var buffer = new ArrayBufferWriter<byte>(4 * 1024);
-        using (w = new Utf8JsonWriter(buffer, Options)) body();
+        using (w = new Utf8JsonWriter(buffer, SceneWriteRun.Options)) body();
         if (problems.Count > 0) throw new SceneDescriptionException($"{what} cannot be written", problems);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }

@@ -613,7 +613,8 @@ internal sealed class SceneBindRun
         return false;
     }
 
-    private static string Got(JsonElement e) => e.ValueKind switch
+    /// <summary>A JSON value as problem messages name it ("the text \"x\"", "an array of 3").</summary>
+    internal static string Got(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"an array of {e.GetArrayLength()}",

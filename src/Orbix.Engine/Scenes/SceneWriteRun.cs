@@ -16,7 +16,8 @@ namespace Orbix.Engine.Scenes;
 /// </summary>
 internal sealed class SceneWriteRun
 {
-    private static readonly JsonWriterOptions Options = new()
+    /// <summary>How description texts are laid out; clip and controller texts use the same.</summary>
+    internal static readonly JsonWriterOptions Options = new()
     {
         Indented = true,
         NewLine = "\n",
