@@ -123,6 +123,18 @@ internal static class JobScenes
             c.Circle(586, 170 + k * 38, 4, Ink.Hex("#adb5bd"));
         }
         for (var k = 0; k < 3; k++) HorseShoe(c, 90 + k * 70, 90 + (k % 2) * 20, 18);
+        Scenery.Window(c, 300, 50, 80, 70, Ink.Hex("#6f4518"), Ink.Hex("#a2d2ff"));
+        Scenery.RoundTree(c, 330, 118, 14, Ink.Hex("#52b788"));
+        c.Circle(355, 262, 34, Ink.Hex("#adb5bd"));
+        c.Circle(355, 262, 24, Ink.Hex("#1d3557"));
+        c.Star(355, 262, 16, 7, 5, Ink.Hex("#ffd60a"));
+        c.RoundBox(40, 240, 90, 56, 6, Ink.Hex("#a0692e"));
+        c.Line(52, 256, 118, 256, Ink.Hex("#fefae0"), 5);
+        c.Line(52, 272, 100, 272, Ink.Hex("#fefae0"), 5);
+        c.Line(52, 286, 110, 286, Ink.Hex("#fefae0"), 4);
+        c.Line(250, 210, 300, 300, Ink.Hex("#6c757d"), 6);
+        c.Line(300, 210, 250, 300, Ink.Hex("#6c757d"), 6);
+        c.Circle(275, 255, 7, Ink.Hex("#ffd60a"));
         c.Line(60, 170, 300, 170, Ink.Hex("#5a3a1a"), 6);
         for (var k = 0; k < 5; k++)
         {
