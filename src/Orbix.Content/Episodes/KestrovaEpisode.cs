@@ -1,5 +1,7 @@
 using System.Globalization;
+using Orbix.Content.Art;
 using Orbix.Content.Authoring;
+using Orbix.Content.Sound;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
 using Orbix.Module.Launch;
@@ -23,7 +25,11 @@ public sealed class KestrovaEpisode
     private readonly Dictionary<string, IMissionContent> contents = Missions.ToDictionary(m => m, m => (IMissionContent)new PlaceholderMission(m));
 
     /// <summary>The episode as the packer builds it. Real mission content, pictures and sounds are plugged in here.</summary>
-    public static KestrovaEpisode Create() => new();
+    public static KestrovaEpisode Create() => new KestrovaEpisode
+    {
+        TargetPicture = (mission, index) => TargetPictures.Texture($"{mission}_{index}"),
+        Sounds = SoundSlots.Create,
+    }.Use("3", new Mission3Content());
 
     /// <summary>Target picture (mission number, index) → its picture; stand-ins by default.</summary>
     public Func<string, int, Texture> TargetPicture { get; set; } = PlaceholderTargets.Create;

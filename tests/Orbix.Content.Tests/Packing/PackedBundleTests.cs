@@ -83,12 +83,17 @@ public sealed class PackedBundleTests : IClassFixture<PackedEpisode>, IDisposabl
         Assert.True(ctrl.TargetSearchMakerBend.ActiveSelf);
         Assert.Same(FindInactive(episode, "ObjectBend"), ctrl.ObjectBend);
         Assert.False(ctrl.ObjectBend.ActiveSelf);
-        Assert.Equal(EpisodeBuilder.SkipControl, ctrl.SkipTracking!.Name);
-        Assert.False(ctrl.SkipTracking.ActiveSelf);
         Assert.Equal(EpisodeBuilder.TestControl, ctrl.TestBtn.Name);
         Assert.False(ctrl.TestBtn.TouchTarget);
-        var skip = Assert.Single(ctrl.SkipTracking.GetComponent<Button>()!.OnClick.Calls);
-        Assert.Equal((ctrl, nameof(Ctrl.AutoStartFromBtn)), (skip.Target, skip.Method));
+        if (mission == "3")
+            Assert.Null(ctrl.SkipTracking); // the era quest has its own skip control
+        else
+        {
+            Assert.Equal(EpisodeBuilder.SkipControl, ctrl.SkipTracking!.Name);
+            Assert.False(ctrl.SkipTracking.ActiveSelf);
+            var skip = Assert.Single(ctrl.SkipTracking.GetComponent<Button>()!.OnClick.Calls);
+            Assert.Equal((ctrl, nameof(Ctrl.AutoStartFromBtn)), (skip.Target, skip.Method));
+        }
         var test = Assert.Single(ctrl.TestBtn.GetComponent<Button>()!.OnClick.Calls);
         Assert.Equal((ctrl, nameof(Ctrl.TargetFind), mission), (test.Target, test.Method, test.TextArgument));
 

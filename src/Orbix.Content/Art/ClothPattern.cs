@@ -1,0 +1,3 @@
+namespace Orbix.Content.Art;
+
+internal enum ClothPattern { Plain, Dots, Stripes, Fur, Checks }

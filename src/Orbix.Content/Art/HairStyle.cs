@@ -1,0 +1,3 @@
+namespace Orbix.Content.Art;
+
+internal enum HairStyle { Short, Spiky, Bun, Long, Braids }

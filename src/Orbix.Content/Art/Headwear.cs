@@ -1,0 +1,3 @@
+namespace Orbix.Content.Art;
+
+internal enum Headwear { None, FeatherBand, Crown, StrawHat, ChefHat, NurseCap, Headscarf, Beret, WideHat }

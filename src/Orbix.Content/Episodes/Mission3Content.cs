@@ -1,0 +1,154 @@
+using System.Numerics;
+using Orbix.Content.Art;
+using Orbix.Content.Authoring;
+using Orbix.Engine.Animation;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Core;
+using Orbix.Engine.Rendering;
+using Orbix.Engine.Scenes;
+using Orbix.Engine.Ui;
+using Orbix.Module.Missions;
+
+namespace Orbix.Content.Episodes;
+
+/// <summary>
+/// Mission number "3", the era quest run by <see cref="MainCtrl5"/>. Its finds go to
+/// <see cref="MainCtrl5.TargetFind"/>, never to <c>Ctrl</c>, so <c>Ctrl</c> never starts this
+/// mission: the quest ("EraQuest") is a child of the episode root, active from load, outside
+/// <c>Ctrl.ObjectBend</c> (which stays empty). <c>MainCtrl5</c> wakes with the episode, before
+/// any target is built, and starts its opening before its first frame. <c>Ctrl</c>'s own skip
+/// control is not armed (<c>Ctrl.SkipTracking</c> is cleared); the quest has its own,
+/// <see cref="SkipControl"/>. Of the shared search panel only the title band stays: the quest
+/// shows its own search hint and reminder.
+/// </summary>
+public sealed class Mission3Content : IMissionContent
+{
+    /// <summary>The stable names of the quest's controls, which automation scripts tap.</summary>
+    public const string SkipControl = "QuestSkip";
+    public const string RetryControl = "RetryBtn";
+
+    /// <summary>The map is drawn at this share of its picture size.</summary>
+    private const float MapScale = 0.8f;
+
+    private const string FlyClipName = "quest_opening_fly";
+
+    public string Title => "미션 3";
+
+    public string SearchHint => "질문 속 사람을 찾아서\n카메라로 비춰 봐!";
+
+    public void Build(MissionBuild build)
+    {
+        var assets = build.Assets;
+        var style = build.Style;
+        Picture Add(Texture t) => assets.Find(AssetKinds.Picture, t.Name) as Picture ?? assets.AddPicture(t.Name, t);
+
+        build.Ctrl.SkipTracking = null;
+        foreach (var shared in new[] { "AimFrame", "HintCard" }) build.Ctrl.TargetSearchMakerBend.Find(shared)?.SetActive(false);
+
+        var quest = Tree.Rect(build.Episode, "EraQuest", Layout.Fill());
+        var ctrl = Tree.Add<MainCtrl5>(Tree.Object(quest, "MainCtrl5"));
+        ctrl.questNum = 0;
+        ctrl.QuestCheckedList = new bool[5];
+
+        var bar = Tree.Rect(quest, "TimeBar", Layout.Top(640, 72, inset: 160));
+        Tree.Image(bar, Add(UiArt.TimeBarFrame()));
+        var fill = Tree.Image(Tree.Rect(bar, "Fill", Layout.Center(576, 36, 16, -2)), Add(UiArt.TimeBarFill()));
+        fill.FillMethod = FillMethod.Horizontal;
+        ctrl.TimeProgressBar = fill;
+
+        var map = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, QuestArt.MapHeight * MapScale, inset: 240));
+        Tree.Image(map, Add(QuestArt.EraMap()));
+        var ufo = Add(QuestArt.UfoMarker());
+        var marker = Tree.Rect(map, "UFO", Layout.Center(ufo.Width * MapScale, ufo.Height * MapScale));
+        Tree.Image(marker, ufo);
+        ctrl.uiUFORect = marker.GetComponent<UiRect>()!;
+        ctrl.uiUFOPosInit = QuestArt.UfoPositions(MapScale);
+
+        var hint = Tree.Rect(quest, "SearchHint", Layout.Pinned(Vector2.Zero, 300, 236, 24, 40), active: false);
+        var hints = Enumerable.Range(0, 5).Select(i => Add(QuestArt.SearchHint($"3_{i}"))).ToArray();
+        ctrl.beforeTrackingObj = hint;
+        ctrl.beforeTrackingImg = Tree.Image(hint, hints[0]);
+        ctrl.beforeTrackingSpr = hints;
+
+        var skip = Tree.Rect(quest, SkipControl, Layout.Pinned(new Vector2(1, 0), 240, 120, -24, 100), active: false);
+        Tree.Image(skip, Add(UiArt.SkipButton()));
+        Tree.Button(skip, ctrl, nameof(MainCtrl5.AutoStartFromBtn));
+        ctrl.SkipTracking = skip;
+
+        var textPanel = style.Title.Sized(40);
+        (ctrl.loadingObj, ctrl.loadingText) = Panel(quest, "EraPanel", Add(QuestArt.EraPanel()), Layout.Center(640, 480), Layout.Center(440, 200), style.Heading.Sized(48));
+        (ctrl.QnAObj, ctrl.qnaText) = Panel(quest, "QuestionPanel", Add(QuestArt.QuestionPanel()), Layout.Center(640, 360), Layout.Center(540, 260, 0, 8), textPanel);
+        (ctrl.QnAObj1, ctrl.qnaText1) = Panel(quest, "Reminder", Add(QuestArt.ReminderPanel()), Layout.Bottom(680, 220, inset: 290), Layout.Center(540, 180, 40, 4),
+            style.Label.Sized(32));
+        (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Center(600, 280), Layout.Center(460, 200, -40, 4),
+            style.Heading.Sized(50));
+
+        ctrl.ClearStamp = Stamp(quest, "ClearStamp", Add(UiArt.SuccessStamp()));
+        ctrl.FailStamp = Stamp(quest, "FailStamp", Add(UiArt.FailStamp()));
+        var retry = Tree.Rect(quest, RetryControl, Layout.Center(240, 240, 0, -330), active: false);
+        Tree.Image(retry, Add(UiArt.RetryButton()));
+        Tree.Button(retry, ctrl, nameof(MainCtrl5.ReplayBtn));
+        ctrl.RetryBtn = retry;
+
+        Opening(build, quest, ctrl, Add);
+    }
+
+    /// <summary>A panel hidden at opacity 0 (the quest fades it in), its picture, and its text.</summary>
+    private static (FadeGroup, UiText) Panel(SceneObject parent, string name, Picture picture, Layout layout, Layout textLayout, TextStyle textStyle)
+    {
+        var o = Tree.Rect(parent, name, layout, active: false);
+        Tree.Image(o, picture);
+        var fade = Tree.Fade(o, alpha: 0, blocksInput: false);
+        var text = Tree.Text(Tree.Rect(o, "Text", textLayout), "", textStyle);
+        return (fade, text);
+    }
+
+    private static SceneObject Stamp(SceneObject parent, string name, Picture picture)
+    {
+        var o = Tree.Rect(parent, name, Layout.Center(400, 400, 0, 40), active: false);
+        Tree.Image(o, picture);
+        return o;
+    }
+
+    /// <summary>
+    /// The opening: "Opening" (shown and hidden by the frame) holds the fading panel with the
+    /// mission background, the title card and one animated item, "Flyers", whose clip sends the
+    /// UFO and two stars out of the card once the 5-second hold is over.
+    /// </summary>
+    private static void Opening(MissionBuild build, SceneObject quest, MainCtrl5 ctrl, Func<Texture, Picture> add)
+    {
+        var style = build.Style;
+        var opening = Tree.Rect(quest, "Opening", Layout.Fill(), active: false);
+        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
+        ctrl.OpeningCG = Tree.Fade(panel);
+        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), add(UiArt.MissionBackground("3")));
+        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), add(QuestArt.OpeningCard()));
+        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "시간 여행 퀘스트", style.Title.Sized(58));
+        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "옛날 사람들은\n어떤 일을 했을까?", style.Title.Sized(36));
+
+        var flyers = Tree.Rect(panel, "Flyers", Layout.Center(10, 10, MissionFrameStart.X, MissionFrameStart.Y));
+        var ufo = add(QuestArt.UfoMarker());
+        var star = add(QuestArt.OpeningStar());
+        Tree.Image(Tree.Rect(flyers, "Ufo", Layout.Center(ufo.Width, ufo.Height)), ufo);
+        Tree.Image(Tree.Rect(flyers, "StarLeft", Layout.Center(90, 90, -170, -20)), star);
+        Tree.Image(Tree.Rect(flyers, "StarRight", Layout.Center(90, 90, 170, -20)), star);
+        var fly = build.Assets.AddClip(FlyClip());
+        ctrl.OpeningAnims = [Tree.Clips(flyers, fly, playAutomatically: false)];
+    }
+
+    /// <summary>Where the mission frame puts every opening item before its clip plays.</summary>
+    private static readonly Vector2 MissionFrameStart = new(0, 225);
+
+    /// <summary>Over two seconds the UFO zooms up and away to the right, the stars to the sides.</summary>
+    private static AnimationClip FlyClip()
+    {
+        var clip = new AnimationClip(FlyClipName);
+        clip.AddAnchoredPosition("Ufo", (0, Vector2.Zero), (0.6f, new Vector2(-40, 40)), (2, new Vector2(420, 560)));
+        clip.AddScale("Ufo", (0, Vector3.One), (2, new Vector3(1.8f, 1.8f, 1)));
+        clip.AddAnchoredPosition("StarLeft", (0, new Vector2(-170, -20)), (2, new Vector2(-520, 260)));
+        clip.AddAnchoredPosition("StarRight", (0, new Vector2(170, -20)), (2, new Vector2(520, 160)));
+        clip.Add("StarLeft", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(2, 360));
+        clip.Add("StarRight", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(2, -360));
+        return clip;
+    }
+}
