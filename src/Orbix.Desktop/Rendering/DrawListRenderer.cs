@@ -188,10 +188,8 @@ public sealed class DrawListRenderer : IDisposable
             camera.Update(image.Rgba);
             camera.FrameNumber = image.FrameNumber;
         }
-        var scale = MathF.Max(screenWidth / (float)image.Width, screenHeight / (float)image.Height);
-        var srcW = screenWidth / scale;
-        var srcH = screenHeight / scale;
-        var source = new Rectangle((image.Width - srcW) / 2, (image.Height - srcH) / 2, image.Mirrored ? -srcW : srcW, srcH);
+        var src = CameraView.Fit(image.Width, image.Height, screenWidth, screenHeight, image.Mirrored).Source;
+        var source = new Rectangle(src.X, src.Y, image.Mirrored ? -src.Width : src.Width, src.Height);
         Raylib.DrawTexturePro(camera.Handle, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
