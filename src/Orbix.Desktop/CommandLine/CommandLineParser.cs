@@ -66,7 +66,7 @@ public static class CommandLineParser
         }
 
         if (dtGiven && !options.Headless) throw new CommandLineException("--dt: only for --headless runs");
-        if (options.Sample is not null && seen.FirstOrDefault(n => ModuleOnly.Contains(n)) is { } moduleOption)
+        if (options.Sample is not null && ModuleOnly.FirstOrDefault(seen.Contains) is { } moduleOption)
         {
             throw new CommandLineException($"--sample: runs without the module, not with {moduleOption}");
         }

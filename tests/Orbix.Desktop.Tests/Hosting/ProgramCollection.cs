@@ -1,0 +1,8 @@
+namespace Orbix.Desktop.Tests.Hosting;
+
+/// <summary>Runs of the program in this process: the module keeps process-wide state, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProgramCollection
+{
+    public const string Name = "program";
+}
