@@ -1,8 +1,10 @@
 using Orbix.Desktop.Audio;
 using Orbix.Desktop.Automation;
 using Orbix.Desktop.Camera;
+using Orbix.Desktop.Capture;
 using Orbix.Desktop.CommandLine;
 using Orbix.Desktop.Journal;
+using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
 using Orbix.Engine.Hosting;
@@ -143,9 +145,17 @@ public sealed class DesktopSession : IDisposable
         EngineSystems.AddStandard(Game);
         BuildScene();
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
+        // Screenshots come from the software renderer, only on the frames that take one.
+        var screenshots = new ScreenshotQueue();
+        var renderer = new SoftwareRenderer();
+        Automation.Screenshot = (path, _) => screenshots.Request(path);
+        host.Renderer = list =>
+        {
+            if (screenshots.Pending) screenshots.Write(renderer.Render(list));
+        };
         StartScript();
-        while (!host.ShouldStop && failure is null) host.RunFrame();
-        return failure;
+        while (!host.ShouldStop && failure is null && screenshots.Failure is null) host.RunFrame();
+        return failure ?? screenshots.Failure;
     }
 
     private string? RunWindowed()
@@ -166,11 +176,25 @@ public sealed class DesktopSession : IDisposable
         if (sound is not null) Own(sound);
         EngineSystems.AddStandard(Game, sound is null ? null : new MixerAudioBackend(sound.Mixer));
         BuildScene();
-        var host = new WindowHost(Game, window, sound) { StopAfterSeconds = options.Seconds };
+        var tray = MakeTray();
+        var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
         Automation.Screenshot = host.RequestScreenshot;
+        Automation.Pointer = host.Pointer;
+        window.Overlay.Tracking = Tracking;
+        window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         return failure ?? host.Failure;
+    }
+
+    private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
+
+    /// <summary>The tray of the current mission's target pictures, when the rear camera is synthetic.</summary>
+    private TargetTray? MakeTray()
+    {
+        if (Module is null || Pictures is null || Tracking?.SyntheticCamera is not { } camera) return null;
+        var loader = Module.Scene.Loader;
+        return new TargetTray(() => loader.ImageTargets.Select(t => t.Name).ToList(), Pictures, camera);
     }
 
     /// <summary>The module with the session's journal, a sample, or the custom scene (then the session journals host messages and the quit).</summary>
@@ -200,6 +224,10 @@ public sealed class DesktopSession : IDisposable
         foreach (var action in script.Actions)
         {
             var name = ActionName(action);
+            if (action is ScreenshotAction { Window: true } && options.Headless)
+            {
+                throw new StartupException($"{script.Source} line {action.Line}: \"screenshot\" of the \"window\" needs the window (not with --headless)");
+            }
             if (!unserved.Contains(name)) continue;
             throw new StartupException($"{script.Source} line {action.Line}: \"{name}\" {UnservedReason(name)}");
         }
@@ -220,7 +248,6 @@ public sealed class DesktopSession : IDisposable
 
     private string UnservedReason(string action) => action switch
     {
-        "screenshot" when options.Headless => "needs the window (not with --headless)",
         "show" when !RunsModule => "needs the module's camera (not with a sample scene)",
         "show" => $"needs the synthetic camera (not with --camera {CameraText(options.Camera)})",
         _ => "is not available yet",

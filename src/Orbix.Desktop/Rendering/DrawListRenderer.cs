@@ -89,7 +89,7 @@ public sealed class DrawListRenderer : IDisposable
     private static void UnitVertex(in DrawItem item, RectF uv, Vector2 p)
     {
         Rlgl.TexCoord2f(uv.X + p.X * uv.Width, uv.Y + p.Y * uv.Height);
-        var s = Bilinear(item, p);
+        var s = DrawItems.Point(item, p);
         Rlgl.Vertex2f(s.X, s.Y);
     }
 
@@ -191,14 +191,6 @@ public sealed class DrawListRenderer : IDisposable
         var src = CameraView.Fit(image.Width, image.Height, screenWidth, screenHeight, image.Mirrored).Source;
         var source = new Rectangle(src.X, src.Y, image.Mirrored ? -src.Width : src.Width, src.Height);
         Raylib.DrawTexturePro(camera.Handle, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
-    }
-
-    /// <summary>A point of the unit square on the item's four corners.</summary>
-    private static Vector2 Bilinear(in DrawItem item, Vector2 p)
-    {
-        var top = Vector2.Lerp(item.TopLeft, item.TopRight, p.X);
-        var bottom = Vector2.Lerp(item.BottomLeft, item.BottomRight, p.X);
-        return Vector2.Lerp(top, bottom, p.Y);
     }
 
     private static (byte R, byte G, byte B, byte A) Tint(EColor color, float opacity) =>
