@@ -31,7 +31,7 @@ public sealed class TargetTray
 
     private static readonly Color StripColor = new(0, 0, 0, 0.55f);
     private static readonly Color EmptyColor = new(0.45f, 0.45f, 0.45f);
-    private static readonly Color HeldColor = Color.FromBytes(255, 138, 61);
+    private static readonly Color HeldColor = Color.FromBytes(40, 200, 255);
 
     private readonly Func<IReadOnlyList<string>> targets;
     private readonly TargetPictureFiles pictures;

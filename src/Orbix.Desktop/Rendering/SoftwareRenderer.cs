@@ -87,32 +87,15 @@ public sealed class SoftwareRenderer
         var scale = item.FontSize * metrics.Extent / px;
         var lineHeight = item.FontSize * metrics.LineHeight;
 
-        var across = item.TopRight - item.TopLeft;
-        var boxWidth = across.Length();
-        var xAxis = boxWidth > 0 ? across / boxWidth : Vector2.UnitX;
-        var down = item.BottomLeft - item.TopLeft;
-        var boxHeight = down.Length();
-        var yAxis = boxHeight > 0 ? down / boxHeight : new Vector2(-xAxis.Y, xAxis.X);
-
-        var lines = TextLayout.Layout(text, boxWidth + 0.01f, item.Wrap, cp => glyphs.Get(font, px, cp).Advance * scale);
+        var box = TextBox.Of(item);
+        var lines = TextLayout.Layout(text, box.Width + 0.01f, item.Wrap, cp => glyphs.Get(font, px, cp).Advance * scale);
         var block = (lines.Count - 1) * lineHeight + item.FontSize * metrics.Extent;
-        var top = item.Align switch
-        {
-            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => (boxHeight - block) / 2,
-            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => boxHeight - block,
-            _ => 0,
-        };
+        var top = box.Top(item.Align, block);
         var tint = Tint(item);
-        var origin = item.TopLeft;
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var x = item.Align switch
-            {
-                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => (boxWidth - line.Width) / 2,
-                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => boxWidth - line.Width,
-                _ => 0,
-            };
+            var x = box.Left(item.Align, line.Width);
             var y = top + i * lineHeight;
             foreach (var cp in line.Codepoints)
             {
@@ -123,10 +106,9 @@ public sealed class SoftwareRenderer
                     var y0 = y + g.Offset.Y * scale;
                     var x1 = x0 + g.Width * scale;
                     var y1 = y0 + g.Height * scale;
-                    Vector2 P(float gx, float gy) => origin + xAxis * gx + yAxis * gy;
                     Vector4 Shade(Vector2 uv) => tint with { W = tint.W * g.Coverage(uv) };
-                    Fill(P(x0, y0), P(x1, y0), P(x1, y1), new(0, 0), new(1, 0), new(1, 1), Shade);
-                    Fill(P(x0, y0), P(x1, y1), P(x0, y1), new(0, 0), new(1, 1), new(0, 1), Shade);
+                    Fill(box.At(x0, y0), box.At(x1, y0), box.At(x1, y1), new(0, 0), new(1, 0), new(1, 1), Shade);
+                    Fill(box.At(x0, y0), box.At(x1, y1), box.At(x0, y1), new(0, 0), new(1, 1), new(0, 1), Shade);
                 }
                 x += g.Advance * scale;
             }

@@ -35,7 +35,7 @@ public class WindowedRunTests
         var script = dir.Write("s.jsonl",
             "{\"at\": 0.1, \"drag\": {\"from\": [10, 10], \"to\": [360, 640], \"seconds\": 4}}\n" +
             $"{{\"at\": 0.5, \"screenshot\": \"{shot}\"}}\n");
-        var (code, err) = RunProgram("--seconds", "0.8", "--script", script, "--log", dir.File("log.txt"));
+        var (code, err) = RunProgram("--sample", "wait", "--seconds", "0.8", "--script", script, "--log", dir.File("log.txt"));
         Assert.True(code == 0, err);
         var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((720, 1280), (image.Width, image.Height));
@@ -51,6 +51,44 @@ public class WindowedRunTests
         Assert.InRange(progress, 0.09, 0.2);
         // Pixel coverage puts each centre within half a pixel; the slope of the line makes that 1.4 px in y.
         Assert.Equal(10 + 630 * progress, marker.Average(m => m.Y) + 0.5, 2.0);
+    }
+
+    private static ImageResult ReadPng(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+
+    private static int Count(ImageResult image, Func<byte, byte, byte, bool> match)
+    {
+        var n = 0;
+        for (var i = 0; i < image.Data.Length; i += 4)
+            if (match(image.Data[i], image.Data[i + 1], image.Data[i + 2])) n++;
+        return n;
+    }
+
+    /// <summary>The frame of the held picture's thumbnail (40, 200, 255), give or take the window's scaling.</summary>
+    private static bool HeldFrame(byte r, byte g, byte b) => Math.Abs(r - 40) < 25 && Math.Abs(g - 200) < 25 && b > 235;
+
+    [Fact]
+    public void AClickOnAThumbnailOfTheTrayHoldsThePictureUpAndAnotherTakesItAway()
+    {
+        using var dir = new TempFolder();
+        var data = Hosting.TestPictures.ReadOnlyData(dir, "kestrova", "6", 1);
+        string Shot(string name) => dir.File(name);
+        // The first thumbnail's slot is 10..122 px from the top-left corner.
+        var script = dir.Write("s.jsonl", $$"""
+            {"at": 0.5, "click": [66, 66]}
+            {"at": 1.0, "screenshot": "{{Shot("held.png")}}", "window": true}
+            {"at": 1.0, "screenshot": "{{Shot("frame.png")}}"}
+            {"at": 1.2, "click": [66, 66]}
+            {"at": 1.6, "screenshot": "{{Shot("away.png")}}", "window": true}
+            """);
+        var (code, err) = RunProgram("--seconds", "2", "--read-only-data", data, "--script", script, "--log", dir.File("log.txt"));
+        Assert.True(code == 0, err);
+        var held = ReadPng(Shot("held.png"));
+        var frame = ReadPng(Shot("frame.png"));
+        Assert.Equal((720, 1280), (frame.Width, frame.Height));
+        Assert.True(Count(held, HeldFrame) > 100, "no frame round the held picture's thumbnail");
+        // The tray is the window's, not the game's: frame captures leave it out.
+        Assert.Equal(0, Count(frame, HeldFrame));
+        Assert.Equal(0, Count(ReadPng(Shot("away.png")), HeldFrame));
     }
 
     [Fact]
