@@ -62,7 +62,8 @@ public static class HelpText
           {"at": T, "click": [X, Y]}             press and release at screen pixel X, Y
           {"at": T, "drag": {"from": [X, Y], "to": [X, Y], "seconds": S}}
                                                  a pointer drag
-          {"at": T, "key": "escape"}             the back key goes down in that frame
+          {"at": T, "key": "escape"}             the back key goes down in that frame ("f1": the
+                                                 developer overlay shows or hides)
           {"at": T, "show": "TARGET"}            the synthetic camera holds up the picture of TARGET
                                                  (for example "3_4") until the next show; null: nothing
           {"at": T, "host": "METHOD", "arg": "TEXT"}

@@ -56,6 +56,7 @@ public sealed class AutomationBridge : IAutomationTarget
         var k = key switch
         {
             ScriptKeys.Escape => Key.Back,
+            ScriptKeys.F1 => Key.F1,
             _ => throw new ArgumentException($"unknown key {key}", nameof(key)),
         };
         // Down and up in one frame: it went down this frame and is not held after.

@@ -97,7 +97,6 @@ public sealed class WindowHost : GameHost
             if (Raylib.IsKeyPressed(from)) input.QueueKeyDown(to);
             if (Raylib.IsKeyReleased(from)) input.QueueKeyUp(to);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) window.Overlay.Toggle();
         if (Tray is not null) TrayKeys(Tray);
     }
 
@@ -150,6 +149,8 @@ public sealed class WindowHost : GameHost
 
     protected override void AfterFrame()
     {
+        // The window's F1 and the script's both come through the game's input.
+        if (Game.Input.WentDown(Key.F1)) window.Overlay.Toggle();
         var total = clock.Elapsed.TotalSeconds - lastStart;
         window.Overlay.RecordFrame(frameSeconds, total - drawSeconds, drawSeconds);
         var shown = window.Present(TrayFrame(), capture: windowShots.Pending);

@@ -56,7 +56,7 @@ public class AutomationScriptTests
     [InlineData("{\"at\": 1, \"click\": [1, \"2\"]}", 1, "\"click\" must be [X, Y] with numbers")]
     [InlineData("{\"at\": 1, \"drag\": {\"from\": [1, 2], \"to\": [3, 4]}}", 1, "\"drag\" must be {\"from\": [X, Y], \"to\": [X, Y], \"seconds\": S}")]
     [InlineData("{\"at\": 1, \"drag\": {\"from\": [1, 2], \"to\": [3, 4], \"seconds\": -1}}", 1, "\"drag.seconds\" must be a number of seconds, not negative")]
-    [InlineData("{\"at\": 1, \"key\": \"enter\"}", 1, "unknown key name \"enter\" (known: escape)")]
+    [InlineData("{\"at\": 1, \"key\": \"enter\"}", 1, "unknown key name \"enter\" (known: escape, f1)")]
     [InlineData("{\"at\": 1, \"show\": 3}", 1, "\"show\" must be a target name or null")]
     [InlineData("{\"at\": 1, \"host\": \"M\", \"arg\": 5}", 1, "\"arg\" must be a text")]
     [InlineData("{\"at\": 1, \"tap\": \"A\", \"arg\": \"x\"}", 1, "\"arg\" belongs to \"host\" only")]
