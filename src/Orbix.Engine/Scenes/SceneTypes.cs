@@ -88,6 +88,8 @@ internal static class SceneTypes
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Container(t, ShapeKind.List, t.GetGenericArguments()[0]);
         if (Nullable.GetUnderlyingType(t) is { } inner) return Container(t, ShapeKind.Nullable, inner);
         if (typeof(Component).IsAssignableFrom(t)) return new ValueShape(t, ShapeKind.Component);
+        // A field of type object (a bound call's target and argument) holds any object or component of the tree, or any asset.
+        if (t == typeof(object)) return new ValueShape(t, ShapeKind.Component);
         if (t.IsPointer || t.IsByRef || t.IsByRefLike || t.ContainsGenericParameters || IsSystemType(t) || typeof(Delegate).IsAssignableFrom(t))
             return Unsupported(t);
         if (t.IsValueType) return new ValueShape(t, ShapeKind.Struct);

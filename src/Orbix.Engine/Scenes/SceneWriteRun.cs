@@ -72,7 +72,8 @@ internal sealed class SceneWriteRun
         switch (s.Kind)
         {
             case ShapeKind.SceneObject or ShapeKind.Component:
-                if (inTree.Contains(value)) referenced.Add(value);
+                var target = value is Transform t ? t.SceneObject : value;
+                if (inTree.Contains(target)) referenced.Add(target);
                 break;
             case ShapeKind.Transform:
                 if (inTree.Contains(((Transform)value).SceneObject)) referenced.Add(((Transform)value).SceneObject);
@@ -225,7 +226,7 @@ internal sealed class SceneWriteRun
                 foreach (var item in (IList)value) WriteValue(item, s.Element!, path.Index(i++), element: true);
                 w.WriteEndArray();
                 break;
-            case ShapeKind.SceneObject or ShapeKind.Transform or ShapeKind.Component:
+            case ShapeKind.SceneObject or ShapeKind.Transform or ShapeKind.Component when value is SceneObject or Transform or Component:
                 WriteReference(value, s, path);
                 break;
             default:

@@ -55,6 +55,7 @@ internal sealed class ValueShape
         ShapeKind.Struct or ShapeKind.SceneData => $"an object of {Type.Name} fields",
         ShapeKind.Array or ShapeKind.List => $"an array of {Element!.Expected}",
         ShapeKind.SceneObject or ShapeKind.Transform => "{\"ref\": id} of an object",
+        ShapeKind.Component when Type == typeof(object) => "{\"ref\": id} of an object or component",
         ShapeKind.Component => $"{{\"ref\": id}} of a {Type.Name}",
         ShapeKind.Asset => $"{{\"asset\": kind, \"name\": name}} of a {Type.Name}",
         _ => Type.Name,

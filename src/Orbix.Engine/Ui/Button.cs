@@ -9,7 +9,14 @@ public sealed class Button : Behaviour, IPointerClickHandler
     /// <summary>When false, clicks are taken (nothing under the button gets them) but do nothing.</summary>
     public bool Interactable { get; set; } = true;
 
-    public UiEvent OnClick { get; } = new();
+    private UiEvent onClick = new();
+
+    /// <summary>The click event; its bound calls are scene data (setting null gives an empty event).</summary>
+    public UiEvent OnClick
+    {
+        get => onClick;
+        set => onClick = value ?? new();
+    }
 
     public void OnPointerClick(PointerEventData e)
     {

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Orbix.Content.Authoring;
+
+/// <summary>
+/// Where a UI rectangle sits in its parent, in canvas pixels (x right, y up): the anchor box
+/// (0..1 of the parent), the pivot (0..1 of the rectangle), the size beyond the anchor box and
+/// the pivot's offset from its anchor point.
+/// </summary>
+public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 SizeDelta, Vector2 Position)
+{
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    /// <summary>Covers the parent, less <paramref name="margin"/> on every side.</summary>
+    public static Layout Fill(float margin = 0) => new(Vector2.Zero, Vector2.One, Middle, new Vector2(-2 * margin), Vector2.Zero);
+
+    /// <summary>A fixed size with its centre <paramref name="x"/>, <paramref name="y"/> from the parent's centre.</summary>
+    public static Layout Center(float width, float height, float x = 0, float y = 0) =>
+        new(Middle, Middle, Middle, new Vector2(width, height), new Vector2(x, y));
+
+    /// <summary>
+    /// A fixed size pinned to a point of the parent, with the same point of the rectangle on it:
+    /// (0.5, 1) puts its top edge on the parent's top edge, then moved by <paramref name="x"/>, <paramref name="y"/>.
+    /// </summary>
+    public static Layout Pinned(Vector2 point, float width, float height, float x = 0, float y = 0) =>
+        new(point, point, point, new Vector2(width, height), new Vector2(x, y));
+
+    /// <summary>Centred at the top, <paramref name="inset"/> below the parent's top edge.</summary>
+    public static Layout Top(float width, float height, float inset = 0) => Pinned(new Vector2(0.5f, 1), width, height, 0, -inset);
+
+    /// <summary>Centred at the bottom, <paramref name="inset"/> above the parent's bottom edge.</summary>
+    public static Layout Bottom(float width, float height, float inset = 0) => Pinned(new Vector2(0.5f, 0), width, height, 0, inset);
+
+    /// <summary>The whole width of the parent, <paramref name="height"/> high, along its top edge.</summary>
+    public static Layout TopStrip(float height, float inset = 0) =>
+        new(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, height), new Vector2(0, -inset));
+
+    /// <summary>The whole width of the parent, <paramref name="height"/> high, along its bottom edge.</summary>
+    public static Layout BottomStrip(float height, float inset = 0) =>
+        new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, height), new Vector2(0, inset));
+}

@@ -1,0 +1,82 @@
+using Orbix.Engine.Content;
+using Orbix.Engine.Content.Cache;
+using Orbix.Engine.Content.Resources;
+using Orbix.Engine.Core;
+using Orbix.Engine.Hosting;
+using Orbix.Engine.Scenes;
+
+namespace Orbix.Module.Platform;
+
+/// <summary>
+/// The module's content interface on the engine's content facilities: the versioned
+/// <see cref="BundleCache"/>, <see cref="BuiltInResources"/> and the <see cref="AssetTable"/>.
+/// Scene objects loaded from bundles and resources become template trees through a
+/// <see cref="SceneBinder"/> over <see cref="Registry"/>, with their pictures, sounds, fonts,
+/// clips, animator controllers and nested trees taken from what the load brought. Copies of a
+/// template keep its assets counted in <see cref="Assets"/> while they live.
+/// As a frame system it hands finished loads to the main thread at the start of each frame
+/// (add it to the game, or use <see cref="Install"/>).
+/// </summary>
+public sealed class EngineContentSystem : IContentSystem, IFrameSystem
+{
+    private readonly SceneBinder binder;
+
+    /// <param name="registry">The component types content may use; <see cref="ModuleComponents.CreateRegistry"/> when null.</param>
+    /// <param name="cacheFolder">The bundle cache's folder; <see cref="BundleCache.DefaultFolder"/> when null.</param>
+    /// <param name="resourceRoot">The built-in resource folder; <see cref="BuiltInResources.DefaultRoot"/> when null.</param>
+    /// <param name="assets">The engine's asset table; a new one when null.</param>
+    public EngineContentSystem(ComponentRegistry? registry = null, string? cacheFolder = null, string? resourceRoot = null, AssetTable? assets = null)
+    {
+        Registry = registry ?? ModuleComponents.CreateRegistry();
+        binder = new SceneBinder(Registry);
+        Assets = assets ?? new AssetTable();
+        Queue = new MainThreadQueue();
+        Cache = new BundleCache(cacheFolder ?? BundleCache.DefaultFolder, Queue, Assets);
+        Resources = new BuiltInResources(resourceRoot, Assets);
+    }
+
+    public ComponentRegistry Registry { get; }
+
+    public AssetTable Assets { get; }
+
+    /// <summary>The queue loads report through; drained by <see cref="BeginFrame"/>.</summary>
+    public MainThreadQueue Queue { get; }
+
+    public BundleCache Cache { get; }
+
+    public BuiltInResources Resources { get; }
+
+    /// <summary>Makes the system and adds it to <paramref name="game"/>'s frame.</summary>
+    public static EngineContentSystem Install(Game game, string? cacheFolder = null, string? resourceRoot = null) =>
+        game.AddSystem(new EngineContentSystem(cacheFolder: cacheFolder, resourceRoot: resourceRoot));
+
+    public bool IsCacheReady => Cache.IsReady;
+
+    public void ClearCache() => Cache.ClearAll();
+
+    public bool IsCached(string url, int version) => Cache.IsCached(url, version);
+
+    public IBundleLoad LoadFromCacheOrDownload(string url, int version) =>
+        new EngineContentBundleLoad(this, Cache.LoadFromCacheOrDownload(url, version));
+
+    public void ReleaseUnusedAssets() => Assets.ReleaseUnused();
+
+    public SceneObject? LoadResource(string path) => Resources.LoadScene(path) is { } scene ? MakeTemplate(scene) : null;
+
+    /// <summary>
+    /// The template tree of a loaded scene, on the calling thread. Throws
+    /// <see cref="SceneDescriptionException"/> when it does not bind (an unregistered type, an
+    /// unknown asset, a clip or controller that cannot be read, ...).
+    /// </summary>
+    public SceneObject MakeTemplate(SceneAsset scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var template = binder.Bind(scene.Json, new EngineContentResolver(scene, binder));
+        var holder = new EngineContentHolder();
+        holder.Hold(Assets, [.. scene.Pictures.Values, .. scene.Sounds.Values, .. scene.Fonts.Values]);
+        template.AddComponent(holder);
+        return template;
+    }
+
+    public void BeginFrame(Game game) => Queue.Drain(e => game.Log.Error(e, "content load hand-over failed"));
+}
