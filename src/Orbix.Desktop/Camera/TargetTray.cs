@@ -35,22 +35,30 @@ public sealed class TargetTray
 
     private readonly Func<IReadOnlyList<string>> targets;
     private readonly TargetPictureFiles pictures;
+    private readonly Func<(int Width, int Height)> screen;
+    private readonly Func<CameraImage?> cameraImage;
     private readonly List<(string Name, RectF Rect)> layout = new();
     private bool holding;
 
     /// <param name="targets">The names of the current mission's targets, in order.</param>
-    public TargetTray(Func<IReadOnlyList<string>> targets, TargetPictureFiles pictures, SyntheticCamera camera)
+    /// <param name="screen">The screen size in pixels.</param>
+    /// <param name="cameraImage">The camera picture as last drawn behind the game.</param>
+    public TargetTray(Func<IReadOnlyList<string>> targets, TargetPictureFiles pictures, SyntheticCamera camera,
+        Func<(int Width, int Height)> screen, Func<CameraImage?> cameraImage)
     {
         this.targets = targets;
         this.pictures = pictures;
+        this.screen = screen;
+        this.cameraImage = cameraImage;
         Camera = camera;
     }
 
     public SyntheticCamera Camera { get; }
 
-    /// <summary>The thumbnails, top to bottom, for a screen of this height.</summary>
-    public IReadOnlyList<(string Name, RectF Rect)> Layout(int screenHeight)
+    /// <summary>The thumbnails, top to bottom.</summary>
+    public IReadOnlyList<(string Name, RectF Rect)> Layout()
     {
+        var screenHeight = screen().Height;
         layout.Clear();
         var names = targets();
         if (names.Count == 0) return layout;
@@ -65,9 +73,9 @@ public sealed class TargetTray
     }
 
     /// <summary>The strip behind the thumbnails; null when there is nothing to show.</summary>
-    public RectF? Strip(int screenHeight)
+    public RectF? Strip()
     {
-        var l = Layout(screenHeight);
+        var l = Layout();
         return l.Count == 0 ? null : new RectF(0, 0, StripWidth, l[^1].Rect.Bottom + Padding);
     }
 
@@ -76,14 +84,14 @@ public sealed class TargetTray
     /// strip belongs to the tray (a press on a thumbnail toggles its picture), and
     /// so does the rest of that press; true when the tray took the event.
     /// </summary>
-    public bool Offer(PointerEvent e, int screenHeight)
+    public bool Offer(PointerEvent e)
     {
         switch (e.Phase)
         {
             case PointerPhase.Down:
-                if (holding || Strip(screenHeight) is not { } strip || !strip.Contains(e.Position)) return holding;
+                if (holding || Strip() is not { } strip || !strip.Contains(e.Position)) return holding;
                 holding = true;
-                foreach (var (name, rect) in Layout(screenHeight))
+                foreach (var (name, rect) in Layout())
                 {
                     if (rect.Contains(e.Position)) Toggle(name);
                 }
@@ -96,15 +104,29 @@ public sealed class TargetTray
         }
     }
 
-    /// <summary>Holds up the picture of <paramref name="name"/>, or takes it away when it is the one held up.</summary>
-    public void Toggle(string name) => Camera.Show(Camera.ShownTarget == name ? null : name);
+    /// <summary>
+    /// Holds up the picture of <paramref name="name"/>, or takes it away when it is
+    /// the one held up. A picture not yet moved is held up to fit the part of the
+    /// camera picture the screen shows (a tall screen shows a narrow part of it).
+    /// </summary>
+    public void Toggle(string name)
+    {
+        if (Camera.ShownTarget == name)
+        {
+            Camera.Show(null);
+            return;
+        }
+        if (Camera.Placement == PicturePlacement.Default) Camera.Placement = Middle();
+        Camera.Show(name);
+    }
 
     public void TakeAway() => Camera.Show(null);
 
     /// <summary>Moves the picture by a screen distance, over the camera picture as it fills the screen.</summary>
-    public void Move(Vector2 screenDelta, CameraImage? image, int screenWidth, int screenHeight)
+    public void Move(Vector2 screenDelta)
     {
-        if (image is null || image.Mirrored) return; // the picture is held up to the rear camera only
+        if (cameraImage() is not { } image || image.Mirrored) return; // the picture is held up to the rear camera only
+        var (screenWidth, screenHeight) = screen();
         var view = CameraView.Fit(image.Width, image.Height, screenWidth, screenHeight);
         var d = view.ToCameraDelta(screenDelta);
         var p = Camera.Placement;
@@ -125,14 +147,25 @@ public sealed class TargetTray
         Camera.Placement = (p with { TiltX = p.TiltX + x * TiltStep, TiltY = p.TiltY + y * TiltStep, Rotation = p.Rotation + turn * TiltStep }).Clamped();
     }
 
-    public void ResetPlacement() => Camera.Placement = PicturePlacement.Default;
+    /// <summary>Back to the middle, face-on, at the size that fits the screen.</summary>
+    public void ResetPlacement() => Camera.Placement = Middle();
+
+    /// <summary>The middle of the view, face-on, <see cref="PicturePlacement.Default"/>'s width or less so that it shows whole on the screen.</summary>
+    public PicturePlacement Middle()
+    {
+        var placement = PicturePlacement.Default;
+        if (cameraImage() is not { } image) return placement;
+        var (w, h) = screen();
+        var shown = CameraView.Fit(image.Width, image.Height, w, h).Source.Width / image.Width;
+        return placement with { Width = MathF.Min(placement.Width, 0.8f * shown) };
+    }
 
     /// <summary>The strip, the thumbnails and the held one's frame as draw items (labels: <see cref="Layout"/>).</summary>
     public void Draw(DrawList list)
     {
-        if (Strip(list.ScreenHeight) is not { } strip) return;
+        if (Strip() is not { } strip) return;
         list.Add(DrawItems.Image(strip, StripColor));
-        foreach (var (name, rect) in Layout(list.ScreenHeight))
+        foreach (var (name, rect) in Layout())
         {
             var picture = pictures.Picture(name);
             var shown = picture is null ? rect : Fit(rect, picture.Width / picture.Height);

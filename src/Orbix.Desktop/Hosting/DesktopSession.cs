@@ -7,11 +7,13 @@ using Orbix.Desktop.Journal;
 using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
+using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
+using Orbix.Module.Platform;
 using Orbix.Tracking;
 
 namespace Orbix.Desktop.Hosting;
@@ -194,7 +196,8 @@ public sealed class DesktopSession : IDisposable
     {
         if (Module is null || Pictures is null || Tracking?.SyntheticCamera is not { } camera) return null;
         var loader = Module.Scene.Loader;
-        return new TargetTray(() => loader.ImageTargets.Select(t => t.Name).ToList(), Pictures, camera);
+        return new TargetTray(() => loader.ImageTargets.Select(t => t.Name).ToList(), Pictures, camera,
+            () => (Platform.ScreenWidth, Platform.ScreenHeight), () => Game.DrawList.CameraBackground);
     }
 
     /// <summary>The module with the session's journal, a sample, or the custom scene (then the session journals host messages and the quit).</summary>
@@ -203,7 +206,8 @@ public sealed class DesktopSession : IDisposable
         if (RunsModule)
         {
             ModuleLaunch.ResetProcessState();
-            Module = Own(ModuleLaunch.Configure(Game, launch, content: null, Tracking, Journal));
+            var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
+            Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
             Tracking!.Initialize();
             return;
         }
@@ -215,6 +219,10 @@ public sealed class DesktopSession : IDisposable
         if (options.Sample is { } sample) SampleScene.Build(Game, sample);
         else customScene!(Game);
     }
+
+    /// <summary>The versioned bundle cache: in the data folder when one is given (runs then share nothing), else the user's cache folder.</summary>
+    private static string CacheFolder(ProgramOptions options) =>
+        options.DataDir is { } data ? Path.Combine(Path.GetFullPath(data), "cache") : BundleCache.DefaultFolder;
 
     /// <summary>Checks that this run serves every action of the script, then plays it from the first frame.</summary>
     private void StartScript()

@@ -58,7 +58,7 @@ public sealed class WindowHost : GameHost
     /// <summary>Hands a pointer event to the tray, or to the game when the tray does not take it.</summary>
     public void Pointer(PointerEvent e)
     {
-        if (Tray is not null && Tray.Offer(e, Game.Platform.ScreenHeight)) return;
+        if (Tray is not null && Tray.Offer(e)) return;
         Game.Input.QueuePointer(e);
     }
 
@@ -108,10 +108,9 @@ public sealed class WindowHost : GameHost
         {
             movingPicture = true;
         }
-        var image = CameraPicture();
         if ((movingPicture && Raylib.IsMouseButtonDown(MouseButton.Left)) || Raylib.IsMouseButtonDown(MouseButton.Right))
         {
-            if (!Raylib.IsMouseButtonPressed(MouseButton.Right)) tray.Move(p - lastPointer, image, Game.Platform.ScreenWidth, Game.Platform.ScreenHeight);
+            if (!Raylib.IsMouseButtonPressed(MouseButton.Right)) tray.Move(p - lastPointer);
         }
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) tray.Scale(wheel);
@@ -127,9 +126,6 @@ public sealed class WindowHost : GameHost
         if (Raylib.IsKeyPressed(KeyboardKey.R)) tray.ResetPlacement();
         if (Raylib.IsKeyPressed(KeyboardKey.X)) tray.TakeAway();
     }
-
-    /// <summary>The camera picture the game drew last (the tray moves pictures over it).</summary>
-    private Orbix.Engine.Rendering.CameraImage? CameraPicture() => Game.DrawList.CameraBackground;
 
     protected override void Draw(DrawList list)
     {

@@ -9,7 +9,7 @@ using Orbix.Engine.Logging;
 namespace Orbix.Desktop.Tests.Hosting;
 
 [Collection(ProgramCollection.Name)]
-public class HeadlessRunTests
+public class HeadlessRunTests(PackedContent content)
 {
     private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRuns.Run(args);
 
@@ -68,8 +68,8 @@ public class HeadlessRunTests
     [Fact]
     public void TwoHeadlessRunsOfOneScriptGiveIdenticalJournalsAndLogs()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
-        var data = TestPictures.ReadOnlyData(dir, "kestrova", "3", 2);
         var script = dir.Write("s.jsonl", """
             {"at": 0.25, "click": [100, 100]}
             {"at": 0.3, "show": "3_1"}
@@ -81,17 +81,21 @@ public class HeadlessRunTests
         string[] Once(string name)
         {
             var (code, _, err) = Run("--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script, "--mission", "3",
-                "--read-only-data", data, "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"));
+                "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"), "--data-dir", dir.File("data-" + name));
             Assert.True(code == 0, err);
             return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log"))];
         }
         var first = Once("a");
         Assert.Equal(first, Once("b"));
-        var journal = first[0].Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // The back key closes the run: on Android the result goes to the host, which ends the run.
         Assert.Equal(
-            """{"t": 1.200, "kind": "host-message", "method": "WaitToQuitForJarManager", "arg": ""}""", journal[^2]);
-        Assert.Equal("""{"t": 1.200, "kind": "quit"}""", journal[^1]);
-        Assert.Contains("1.200 ERROR QuitLog", first[1]);
+        [
+            """{"t": 0.760, "kind": "host-call", "class": "net.morvane.kestrova.OrbixSupportActivity", "method": "SetIsAnswer", "args": [false]}""",
+            """{"t": 0.780, "kind": "host-message", "method": "WaitToQuitForJarManager", "arg": ""}""",
+            """{"t": 0.780, "kind": "quit"}""",
+        ], first[0].Split('\n', StringSplitOptions.RemoveEmptyEntries)[2..]);
+        Assert.Contains("0.080 INFO kestrova3\n", first[1]);
+        Assert.Contains("0.780 ERROR QuitLog\n", first[1]);
     }
 
     [Fact]

@@ -6,37 +6,46 @@ namespace Orbix.Desktop.Tests.Hosting;
 
 /// <summary>The module in headless runs of the program, read through its journal, log and scene.</summary>
 [Collection(ProgramCollection.Name)]
-public class ModuleRunTests
+public class ModuleRunTests(PackedContent content)
 {
     private const string Activity = "net.morvane.kestrova.OrbixSupportActivity";
 
     [Fact]
-    public void WithoutOptionsTheDesktopBranchBuildsTheTargetsOfMissionSixAndTalksToNoHost()
+    public void WithoutOptionsTheDesktopBranchLoadsMissionSixAndBuildsItsTargetsTalkingToNoHost()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
-        var options = new ProgramOptions { Headless = true, Seconds = 0.5, JournalPath = dir.File("j.jsonl"), LogPath = dir.File("l.txt") };
+        var options = new ProgramOptions { Headless = true, Seconds = 1, JournalPath = dir.File("j.jsonl"), LogPath = dir.File("l.txt"), DataDir = dir.File("data") };
         using (var session = new DesktopSession(options))
         {
             Assert.Null(session.Run());
             Assert.Equal(["6_0"], session.Module!.Scene.Loader.ImageTargets.Select(t => t.Name));
             Assert.True(session.Tracking!.IsInitialized);
+            Assert.Equal("kestrova6", BundleCtrl.SceneObj?.Name);
+            Assert.False(session.Module.Scene.BundleCtrl.Destory_obj!.ActiveSelf);
+            Assert.Equal(content.ReadOnlyData, session.Platform.ReadOnlyDataPath);
         }
         Assert.Equal("", File.ReadAllText(dir.File("j.jsonl")));
-        Assert.Contains($"INFO file://{Environment.CurrentDirectory}/AssetBundles/kestrova.orbix3d", File.ReadAllText(dir.File("l.txt")));
+        var log = File.ReadAllText(dir.File("l.txt"));
+        Assert.Contains($"INFO file://{content.Root}/AssetBundles/kestrova.orbix3d\n", log);
+        Assert.Contains(" INFO kestrova6\n", log);
+        Assert.DoesNotContain("ERROR BundleCtrl", log);
     }
 
     [Fact]
-    public void MissionAsksTheHostAndTakesItsLaunchMessage()
+    public void MissionAsksTheHostAndLoadsWhatItsLaunchMessageNames()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
-        var (code, _, err) = ProgramRuns.Run("--headless", "--seconds", "0.5", "--mission", "2", "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"));
+        var (code, _, err) = ProgramRuns.Run("--headless", "--seconds", "1", "--mission", "2", "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"), "--data-dir", dir.File("data"));
         Assert.True(code == 0, err);
-        var launch = ModuleLaunch.MissionLaunchMessage(Path.Combine(Environment.CurrentDirectory, "AssetBundles"), "2");
+        var launch = ModuleLaunch.MissionLaunchMessage(Path.Combine(content.Root, "AssetBundles"), "2");
         Assert.Equal(
         [
             $$"""{"t": 0.017, "kind": "host-call", "class": "{{Activity}}", "method": "SendToOrbixFilePathAndSceneName", "args": ["BundleCtrl", "SendToOrbixFilePathAndSceneName"]}""",
             $$"""{"t": 0.033, "kind": "host-message", "method": "SendToOrbixFilePathAndSceneName", "arg": "{{launch}}"}""",
         ], File.ReadAllLines(dir.File("j.jsonl")));
+        Assert.Contains(" INFO kestrova2\n", File.ReadAllText(dir.File("l.txt")));
     }
 
     [Theory]
@@ -45,12 +54,14 @@ public class ModuleRunTests
     public void TheLaunchMessageComesAfterTheBranchsOpening(string platform, string opening)
     {
         using var dir = new TempFolder();
-        var (code, _, err) = ProgramRuns.Run("--headless", "--seconds", "0.2", "--platform", platform, "--launch", "file:///episodes,3,kestrova,10",
-            "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"));
+        var launch = $"file://{content.Root}/AssetBundles,3,kestrova,10";
+        var (code, _, err) = ProgramRuns.Run("--headless", "--seconds", "1", "--platform", platform, "--launch", launch,
+            "--read-only-data", content.ReadOnlyData, "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"), "--data-dir", dir.File("data"));
         Assert.True(code == 0, err);
         Assert.Equal(
-            [opening, "\"kind\": \"host-message\", \"method\": \"SendToOrbixFilePathAndSceneName\", \"arg\": \"file:///episodes,3,kestrova,10\"}"],
+            [opening, $"\"kind\": \"host-message\", \"method\": \"SendToOrbixFilePathAndSceneName\", \"arg\": \"{launch}\"}}"],
             ProgramRuns.Events(dir.File("j.jsonl")));
+        Assert.Contains(" INFO kestrova3\n", File.ReadAllText(dir.File("l.txt")));
     }
 
     [Fact]
