@@ -117,6 +117,8 @@ public sealed class MainCtrl5 : Behaviour
 
     protected override void Wake() => _instance = this;
 
+    internal static void ResetInstance() => _instance = null;
+
     protected override void BeforeFirstFrame()
     {
         firstQuestion = questNum;

@@ -46,6 +46,8 @@ public sealed class Ctrl : Behaviour
 
     protected override void Wake() => _instance = this;
 
+    internal static void ResetInstance() => _instance = null;
+
     protected override void BeforeFirstFrame()
     {
         ObjectBend.SetActive(false);

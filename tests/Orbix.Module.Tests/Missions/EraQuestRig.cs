@@ -6,6 +6,7 @@ using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Missions;
+using Orbix.Tracking;
 
 namespace Orbix.Module.Tests.Missions;
 
@@ -22,9 +23,9 @@ internal sealed class EraQuestRig : IDisposable
 
     private readonly SceneObject? template;
 
-    public EraQuestRig(double frameTime = 0.1, RuntimePlatform platform = RuntimePlatform.Linux, int firstQuestion = 0, bool copied = false)
+    public EraQuestRig(double frameTime = 0.1, RuntimePlatform platform = RuntimePlatform.Linux, int firstQuestion = 0, bool copied = false, TrackingEngine? tracking = null)
     {
-        M = new ModuleRig(frameTime, platform);
+        M = new ModuleRig(frameTime, platform, tracking);
         StaticValue.NowAni_Str = "3";
         StaticValue.BundleName = "kestrova";
         SceneObject root;

@@ -9,6 +9,7 @@ using Orbix.Module.Platform.Emulated;
 using Orbix.Module.Scene;
 using Orbix.Module.Tests.Support;
 using Orbix.Module.Tracking;
+using Orbix.Tracking;
 
 namespace Orbix.Module.Tests.Missions;
 
@@ -16,11 +17,12 @@ namespace Orbix.Module.Tests.Missions;
 /// A headless game with the AR scene controller and the sound manager in
 /// place, the process-wide state reset, and an empty mission content object under
 /// <see cref="Ctrl"/>'s <c>ObjectBend</c> for a mission controller to go in.
-/// Nothing runs until the test steps frames.
+/// With <c>tracking</c>, that image-tracking engine is the module's and runs in
+/// the frame. Nothing runs until the test steps frames.
 /// </summary>
 internal sealed class ModuleRig : IDisposable
 {
-    public ModuleRig(double frameTime = 0.25, RuntimePlatform platform = RuntimePlatform.Linux)
+    public ModuleRig(double frameTime = 0.25, RuntimePlatform platform = RuntimePlatform.Linux, TrackingEngine? tracking = null)
     {
         ModuleTestRun.ResetProcessState();
         Platform = new ConfigurablePlatform { Platform = platform };
@@ -34,7 +36,8 @@ internal sealed class ModuleRig : IDisposable
             java = new EmulatedJavaWorld(() => Game.Time.Time, Journal);
             HostApp = new EmulatedHostApp(java, Game.SendMessage) { QuitAfterAnswer = false };
         }
-        Game.AddSystem(new ModuleServices { Bridge = java });
+        Game.AddSystem(new ModuleServices { Bridge = java, Tracking = tracking });
+        if (tracking is not null) TrackingSystem.Install(Game, tracking);
 
         Sound = Add("SoundManager").AddComponent<SoundManager>();
         Sound.sfx = Add("sfx", Sound.SceneObject).AddComponent<AudioPlayer>();

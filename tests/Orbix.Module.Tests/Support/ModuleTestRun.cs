@@ -79,6 +79,8 @@ public sealed class ModuleTestRun : IDisposable
         StaticValue.Reset();
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
+        Ctrl.ResetInstance();
+        Orbix.Module.Missions.MainCtrl5.ResetInstance();
         JarManager.Reset();
     }
 
