@@ -206,7 +206,9 @@ public sealed class DesktopSession : IDisposable
         if (RunsModule)
         {
             ModuleLaunch.ResetProcessState();
+            // Headless runs read files at once, so every load is done at a fixed frame.
             var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
+            WebLoadSystem.Install(Game, synchronous: options.Headless);
             Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
             Tracking!.Initialize();
             return;

@@ -68,7 +68,6 @@ public class HeadlessRunTests(PackedContent content)
     [Fact]
     public void TwoHeadlessRunsOfOneScriptGiveIdenticalJournalsAndLogs()
     {
-        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", """
             {"at": 0.25, "click": [100, 100]}
@@ -78,9 +77,10 @@ public class HeadlessRunTests(PackedContent content)
             {"at": 0.8, "show": null}
             {"at": 1.2, "host": "WaitToQuitForJarManager", "arg": ""}
             """);
+        // Each run in a process of its own, as a user makes them.
         string[] Once(string name)
         {
-            var (code, _, err) = Run("--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script, "--mission", "3",
+            var (code, err) = ProgramRuns.RunProcess(content.Root, "--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script, "--mission", "3",
                 "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"), "--data-dir", dir.File("data-" + name));
             Assert.True(code == 0, err);
             return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log"))];

@@ -102,6 +102,23 @@ public class ModuleRunTests(PackedContent content)
     }
 
     [Fact]
+    public void ShownPicturesAreFoundWithinTwoFramesAndLostWhenTakenAway()
+    {
+        using var cwd = content.AsCurrentDirectory();
+        using var dir = new TempFolder();
+        var script = dir.Write("s.jsonl", """
+            {"at": 1, "show": "6_0"}
+            {"at": 1.5, "show": null}
+            """);
+        var (code, _, err) = ProgramRuns.Run("--headless", "--seconds", "2", "--script", script, "--log", dir.File("l.txt"), "--data-dir", dir.File("data"));
+        Assert.True(code == 0, err);
+        var log = File.ReadAllLines(dir.File("l.txt"));
+        double TimeOf(string message) => double.Parse(log.First(l => l.EndsWith(message, StringComparison.Ordinal)).Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(TimeOf("INFO [Viszor] OnFound targtet name: 6_0"), 1, 1 + 2 / 60.0);
+        Assert.InRange(TimeOf("INFO [Viszor] OnLost targtet name: 6_0"), 1.5, 1.5 + 2 / 60.0);
+    }
+
+    [Fact]
     public void CameraNoneGivesNoPicture()
     {
         using var dir = new TempFolder();
