@@ -59,8 +59,10 @@ public class HeadlessRunTests(PackedContent content)
     {
         var (code, help, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--platform", "--launch", "--mission", "--headless", "--dt", "--seconds", "--script", "--journal", "--log", "--camera", "--data-dir", "--read-only-data", "--test-build", "--device-model", "--gyroscope" })
+        foreach (var option in new[] { "--platform", "--launch", "--mission", "--headless", "--dt", "--seconds", "--script", "--journal", "--log", "--camera", "--data-dir", "--read-only-data", "--test-build", "--device-model", "--gyroscope", "--sample" })
             Assert.Contains(option + " ", help);
+        foreach (var control in Orbix.Desktop.Camera.TargetTray.Controls) Assert.Contains(control, help);
+        Assert.Contains("\"window\": true", help);
         foreach (var action in Orbix.Desktop.Automation.AutomationScript.ActionNames) Assert.Contains($"\"{action}\"", help);
         foreach (var kind in new[] { "host-call", "host-message", "quit", "photo" }) Assert.Contains(kind, help);
     }
