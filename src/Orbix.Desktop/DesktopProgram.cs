@@ -28,11 +28,6 @@ public static class DesktopProgram
                 return ExitOk;
             }
             if (PendingOptions.FirstUnavailable(options) is { } pending) throw new StartupException(pending);
-            if (options.Headless && options.Seconds is null)
-            {
-                // Nothing can quit the placeholder scene: such a run would never return.
-                throw new StartupException("--headless: give --seconds (until the module is there nothing quits the run)");
-            }
             using var session = new DesktopSession(options);
             var failure = session.Run();
             if (failure is null) return ExitOk;

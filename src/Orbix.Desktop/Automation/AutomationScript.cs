@@ -86,6 +86,7 @@ public sealed class AutomationScript
             string? action = null;
             JsonElement value = default;
             JsonElement? arg = null;
+            bool? window = null;
             var keys = new HashSet<string>();
             foreach (var p in root.EnumerateObject())
             {
@@ -97,6 +98,15 @@ public sealed class AutomationScript
                 else if (p.Name == "arg")
                 {
                     arg = p.Value;
+                }
+                else if (p.Name == "window")
+                {
+                    window = p.Value.ValueKind switch
+                    {
+                        JsonValueKind.True => true,
+                        JsonValueKind.False => false,
+                        _ => throw new FormatException("\"window\" must be true or false"),
+                    };
                 }
                 else if (ActionNames.Contains(p.Name))
                 {
@@ -113,6 +123,7 @@ public sealed class AutomationScript
             if (!double.IsFinite(t) || t < 0) throw new FormatException("\"at\" must not be negative");
             if (action is null) throw new FormatException($"no action (one of {string.Join(", ", ActionNames)})");
             if (arg is not null && action != "host") throw new FormatException("\"arg\" belongs to \"host\" only");
+            if (window is not null && action != "screenshot") throw new FormatException("\"window\" belongs to \"screenshot\" only");
 
             return action switch
             {
@@ -122,7 +133,7 @@ public sealed class AutomationScript
                 "key" => new KeyAction(number, t, ParseKey(value)),
                 "show" => new ShowAction(number, t, value.ValueKind == JsonValueKind.Null ? null : Text(value, "show", "a target name or null")),
                 "host" => new HostAction(number, t, Text(value, "host", "a method name"), ParseArg(arg)),
-                "screenshot" => new ScreenshotAction(number, t, Text(value, "screenshot", "a file name")),
+                "screenshot" => new ScreenshotAction(number, t, Text(value, "screenshot", "a file name"), window ?? false),
                 "joystick" => new JoystickAction(number, t, Point(value, "joystick")),
                 _ => new HeadAction(number, t, Head(value)),
             };

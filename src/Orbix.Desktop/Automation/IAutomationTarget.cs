@@ -27,8 +27,8 @@ public interface IAutomationTarget
     /// <summary>Queues host message <paramref name="method"/> with <paramref name="arg"/> to "BundleCtrl".</summary>
     void SendHostMessage(string method, string arg);
 
-    /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG.</summary>
-    void RequestScreenshot(string path);
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG; <paramref name="window"/>: the whole window as shown.</summary>
+    void RequestScreenshot(string path, bool window);
 
     /// <summary>The synthetic camera holds up the picture of <paramref name="target"/>; null takes it away.</summary>
     void ShowTarget(string? target);

@@ -64,7 +64,7 @@ public sealed class ScriptDriver
                 target.SendHostMessage(host.Method, host.Arg);
                 break;
             case ScreenshotAction shot:
-                target.RequestScreenshot(shot.Path);
+                target.RequestScreenshot(shot.Path, shot.Window);
                 break;
             case JoystickAction joystick:
                 target.SetJoystick(joystick.Vector);

@@ -6,5 +6,8 @@ public static class ScriptKeys
     /// <summary>The back key.</summary>
     public const string Escape = "escape";
 
-    public static readonly IReadOnlyList<string> Names = [Escape];
+    /// <summary>Shows or hides the window's developer overlay (in headless runs it does nothing).</summary>
+    public const string F1 = "f1";
+
+    public static readonly IReadOnlyList<string> Names = [Escape, F1];
 }

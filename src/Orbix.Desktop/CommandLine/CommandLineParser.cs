@@ -10,7 +10,7 @@ public static class CommandLineParser
     private static readonly string[] Valued =
     [
         "--platform", "--launch", "--mission", "--dt", "--seconds", "--script", "--journal", "--log",
-        "--camera", "--data-dir", "--read-only-data", "--device-model",
+        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample",
     ];
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -60,11 +60,16 @@ public static class CommandLineParser
                 "--camera" => options with { Camera = ParseCamera(value) },
                 "--data-dir" => options with { DataDir = NonEmpty(name, value) },
                 "--read-only-data" => options with { ReadOnlyDataDir = NonEmpty(name, value) },
+                "--sample" => options with { Sample = ParseSample(value) },
                 _ => options with { DeviceModel = NonEmpty(name, value) },
             };
         }
 
         if (dtGiven && !options.Headless) throw new CommandLineException("--dt: only for --headless runs");
+        if (options.Sample is not null && ModuleOnly.FirstOrDefault(seen.Contains) is { } moduleOption)
+        {
+            throw new CommandLineException($"--sample: runs without the module, not with {moduleOption}");
+        }
         if (options.Mission is not null)
         {
             if (options.Launch is not null) throw new CommandLineException("--mission: cannot be combined with --launch");
@@ -79,6 +84,9 @@ public static class CommandLineParser
         }
         return options;
     }
+
+    /// <summary>Options that configure the module, meaningless for a sample scene.</summary>
+    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--read-only-data"];
 
     public static string PlatformName(PlatformBranch platform) => platform switch
     {
@@ -99,6 +107,11 @@ public static class CommandLineParser
         value is "1" or "2" or "3" or "4" or "5" or "6"
             ? value
             : throw new CommandLineException($"--mission: expected a mission number 1 to 6, got '{value}'");
+
+    private static string ParseSample(string value) =>
+        SampleNames.Names.Contains(value)
+            ? value
+            : throw new CommandLineException($"--sample: expected {string.Join(" or ", SampleNames.Names)}, got '{value}'");
 
     private static double ParseSeconds(string name, string value)
     {

@@ -37,6 +37,8 @@ public static class HelpText
                                               machine's name)
           --gyroscope                         the platform reports a gyroscope; head orientation then
                                               comes from the script's "head" action or the arrow keys
+          --sample wait                       instead of the module, a tiny scene whose behaviour
+                                              waits 2 seconds, logs "sample: 2 seconds passed" and quits
           --help, -h                          this text
 
         The run ends when the module quits (exit code 0), when --seconds runs out (0), when the
@@ -44,7 +46,13 @@ public static class HelpText
         are one line on standard error.
 
         In the window: the mouse is the finger, Escape is the back key, F1 shows the developer
-        overlay (frame rate, frame times, last log lines).
+        overlay (frame rate, frame times, keys, last log lines, and a green outline round every
+        tracked target on the camera picture). With the synthetic camera, a tray along the left
+        edge shows the current mission's target pictures:
+          click a picture in the tray: hold it up to the camera; click it again or X: take it away
+          right-drag or Shift+drag: move it; mouse wheel: scale it
+          W/S, A/D: tilt it; Q/E: turn it; R: back to the middle, face-on
+        Scripted clicks reach the tray too.
 
         automation script: JSON Lines, one action per line, performed at the start of the first
         frame whose game time is at or after "at" (seconds since start), in file order; "at" must
@@ -54,13 +62,18 @@ public static class HelpText
           {"at": T, "click": [X, Y]}             press and release at screen pixel X, Y
           {"at": T, "drag": {"from": [X, Y], "to": [X, Y], "seconds": S}}
                                                  a pointer drag
-          {"at": T, "key": "escape"}             the back key goes down in that frame
+          {"at": T, "key": "escape"}             the back key goes down in that frame ("f1": the
+                                                 developer overlay shows or hides)
           {"at": T, "show": "TARGET"}            the synthetic camera holds up the picture of TARGET
                                                  (for example "3_4") until the next show; null: nothing
           {"at": T, "host": "METHOD", "arg": "TEXT"}
                                                  the host sends host message METHOD with TEXT to
                                                  "BundleCtrl"
-          {"at": T, "screenshot": "FILE"}        writes the next drawn frame as PNG (needs the window)
+          {"at": T, "screenshot": "FILE"}        writes the next drawn frame as PNG (headless: drawn by a
+                                                 software renderer, texts with real glyphs)
+          {"at": T, "screenshot": "FILE", "window": true}
+                                                 the whole window as shown, tray and overlay too
+                                                 (windowed runs only)
           {"at": T, "joystick": [X, Y]}          the touch joystick's movement vector from now on
           {"at": T, "head": [PITCH, YAW, ROLL]}  the head orientation in degrees from now on
 

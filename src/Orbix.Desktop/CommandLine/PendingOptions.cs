@@ -6,7 +6,7 @@ namespace Orbix.Desktop.CommandLine;
 /// </summary>
 public static class PendingOptions
 {
-    public static readonly IReadOnlyList<string> Names = ["--platform", "--launch", "--mission", "--camera"];
+    public static readonly IReadOnlyList<string> Names = [];
 
     /// <summary>The one-line error for the first given option that is not served yet, or null.</summary>
     public static string? FirstUnavailable(ProgramOptions options)

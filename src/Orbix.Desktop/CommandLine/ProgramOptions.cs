@@ -41,6 +41,9 @@ public sealed record ProgramOptions
 
     public bool Gyroscope { get; init; }
 
+    /// <summary>The sample scene to run instead of the module (<c>--sample</c>); null runs the module.</summary>
+    public string? Sample { get; init; }
+
     /// <summary>True when the option of that name was given with a value other than its default.</summary>
     public bool IsGiven(string option) => option switch
     {
@@ -58,6 +61,7 @@ public sealed record ProgramOptions
         "--test-build" => TestBuild,
         "--device-model" => DeviceModel is not null,
         "--gyroscope" => Gyroscope,
+        "--sample" => Sample is not null,
         _ => throw new ArgumentException($"unknown option {option}", nameof(option)),
     };
 }

@@ -22,6 +22,7 @@ public sealed class AutomationBridge : IAutomationTarget
     {
         this.game = game;
         ScreenRectOf = o => o.GetComponent<UiRect>()?.ScreenRect();
+        Pointer = game.Input.QueuePointer;
     }
 
     /// <summary>Name of the scene object host messages go to.</summary>
@@ -30,7 +31,10 @@ public sealed class AutomationBridge : IAutomationTarget
     /// <summary>Screen rectangle of a scene object; by default the screen bounds of its UI rectangle.</summary>
     public Func<SceneObject, RectF?> ScreenRectOf { get; set; }
 
-    public Action<string>? Screenshot { get; set; }
+    /// <summary>Where pointer events go; by default into the game's input queue (the window's tray sees them first).</summary>
+    public Action<PointerEvent> Pointer { get; set; }
+
+    public Action<string, bool>? Screenshot { get; set; }
     public Action<string?>? Show { get; set; }
     public Action<Vector2>? Joystick { get; set; }
     public Action<Vector3>? Head { get; set; }
@@ -41,17 +45,18 @@ public sealed class AutomationBridge : IAutomationTarget
         return obj is null ? null : ScreenRectOf(obj);
     }
 
-    public void PointerDown(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Down, point));
+    public void PointerDown(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Down, point));
 
-    public void PointerMove(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Move, point));
+    public void PointerMove(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Move, point));
 
-    public void PointerUp(Vector2 point) => game.Input.QueuePointer(new PointerEvent(PointerPhase.Up, point));
+    public void PointerUp(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Up, point));
 
     public void KeyDown(string key)
     {
         var k = key switch
         {
             ScriptKeys.Escape => Key.Back,
+            ScriptKeys.F1 => Key.F1,
             _ => throw new ArgumentException($"unknown key {key}", nameof(key)),
         };
         // Down and up in one frame: it went down this frame and is not held after.
@@ -61,7 +66,7 @@ public sealed class AutomationBridge : IAutomationTarget
 
     public void SendHostMessage(string method, string arg) => game.SendMessage(HostMessageTarget, method, arg);
 
-    public void RequestScreenshot(string path) => Need(Screenshot, "screenshot")(path);
+    public void RequestScreenshot(string path, bool window) => Need(Screenshot, "screenshot")(path, window);
 
     public void ShowTarget(string? target) => Need(Show, "show")(target);
 

@@ -1,25 +1,36 @@
 using Orbix.Desktop.Audio;
 using Orbix.Desktop.Automation;
+using Orbix.Desktop.Camera;
+using Orbix.Desktop.Capture;
 using Orbix.Desktop.CommandLine;
 using Orbix.Desktop.Journal;
+using Orbix.Desktop.Rendering;
+using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
+using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
+using Orbix.Module.Launch;
+using Orbix.Module.Platform;
+using Orbix.Tracking;
 
 namespace Orbix.Desktop.Hosting;
 
 /// <summary>
 /// One run of the program: the platform facts from the options, the game with
-/// its log, the host journal, the automation script, and the host that drives
-/// the frames. Start-up problems throw <see cref="StartupException"/> before any frame runs.
+/// its log, the host journal, the automation script, the tracking engine with
+/// its camera, the module (or a sample scene), and the host that drives the
+/// frames. Start-up problems throw <see cref="StartupException"/> before any frame runs.
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
     private readonly ProgramOptions options;
     private readonly List<IDisposable> owned = new();
     private readonly AutomationScript? script;
+    private readonly Action<Game>? customScene;
+    private readonly LaunchOptions launch;
     private string? failure;
 
     public ConfigurablePlatform Platform { get; }
@@ -29,23 +40,44 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The host journal, when <c>--journal</c> was given.</summary>
     public HostJournal? Journal { get; private set; }
 
-    public DesktopSession(ProgramOptions options)
+    /// <summary>The image-tracking engine of a module run; null for a sample or custom scene.</summary>
+    public TrackingEngine? Tracking { get; }
+
+    /// <summary>The target pictures the synthetic camera holds up; null without a tracking engine.</summary>
+    public TargetPictureFiles? Pictures { get; }
+
+    /// <summary>The configured module, from the start of <see cref="Run"/>; null for a sample or custom scene.</summary>
+    public ModuleRun? Module { get; private set; }
+
+    public DesktopSession(ProgramOptions options) : this(options, null) { }
+
+    /// <param name="customScene">Builds the scene instead of the module or a sample (tests); the session then journals host messages and the quit itself.</param>
+    internal DesktopSession(ProgramOptions options, Action<Game>? customScene)
     {
         this.options = options;
+        this.customScene = customScene;
         try
         {
-            Platform = MakePlatform(options);
+            launch = MakeLaunchOptions(options);
+            Platform = MakePlatform(options, launch);
             Game = MakeGame(options, out var script);
             this.script = script;
+            Automation = new AutomationBridge(Game);
+            if (RunsModule)
+            {
+                Tracking = Own(MakeTracking(options));
+                Pictures = Own(new TargetPictureFiles(Platform.ReadOnlyDataPath, () => StaticValue.BundleName.Length > 0 ? StaticValue.BundleName : ModuleLaunch.LocalContent));
+                ServeShow(Tracking, Pictures);
+            }
         }
         catch
         {
             Dispose();
             throw;
         }
-        Automation = new AutomationBridge(Game);
-        Game.AddSystem(new PlaceholderScene());
     }
+
+    private bool RunsModule => customScene is null && options.Sample is null;
 
     private Game MakeGame(ProgramOptions options, out AutomationScript? script)
     {
@@ -55,13 +87,7 @@ public sealed class DesktopSession : IDisposable
         else log.AddSink(new ConsoleLogSink());
         var game = new Game(Platform, log);
 
-        if (options.JournalPath is { } journalPath)
-        {
-            var journal = Own(Open("--journal", journalPath, HostJournal.Create));
-            Journal = journal;
-            game.Messages.Delivering += m => journal.HostMessage(game.Time.Time, m.Method, m.Text ?? "");
-            Platform.Quitting += () => journal.Quit(game.Time.Time);
-        }
+        if (options.JournalPath is { } journalPath) Journal = Own(Open("--journal", journalPath, HostJournal.Create));
         if (options.ScriptPath is { } scriptPath)
         {
             try
@@ -76,19 +102,62 @@ public sealed class DesktopSession : IDisposable
         return game;
     }
 
+    /// <summary>One engine per run; in headless runs detection keeps step with the frames so that runs repeat.</summary>
+    private static TrackingEngine MakeTracking(ProgramOptions options)
+    {
+        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless });
+        try
+        {
+            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera)));
+        }
+        catch (Exception e)
+        {
+            engine.Dispose();
+            var reason = e.Message.StartsWith("--camera", StringComparison.Ordinal) ? e.Message : "--camera: " + e.Message;
+            throw new StartupException(reason.ReplaceLineEndings(" "));
+        }
+        return engine;
+    }
+
+    private static string CameraText(CommandLine.CameraOption? option) => option switch
+    {
+        null or { Kind: CameraKind.Synthetic } => "synthetic",
+        { Kind: CameraKind.None } => "none",
+        { Kind: CameraKind.Webcam } w => "webcam:" + w.WebcamIndex.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => option.Path!,
+    };
+
+    /// <summary>The script's "show" drives the rear synthetic camera, which holds up the pictures from the read-only data folder (the tracker's own when there is no file).</summary>
+    private void ServeShow(TrackingEngine tracking, TargetPictureFiles pictures)
+    {
+        if (tracking.SyntheticCamera is not { } camera) return;
+        camera.TargetPictures = name => pictures.Image(name) ?? tracking.Tracker.FindTarget(name)?.Images.FirstOrDefault();
+        Automation.Show = name => camera.Show(name);
+    }
+
     /// <summary>
     /// Adds the standard engine systems (audio through the sound device when one
-    /// opens, UI, animation) and runs until the game quits, time runs out or the window closes; returns why the run failed, or null.
+    /// opens, UI, animation), builds the scene and runs until the game quits, time
+    /// runs out or the window closes; returns why the run failed, or null.
     /// </summary>
     public string? Run() => options.Headless ? RunHeadless() : RunWindowed();
 
     private string? RunHeadless()
     {
         EngineSystems.AddStandard(Game);
+        BuildScene();
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
+        // Screenshots come from the software renderer, only on the frames that take one.
+        var screenshots = new ScreenshotQueue();
+        var renderer = new SoftwareRenderer();
+        Automation.Screenshot = (path, _) => screenshots.Request(path);
+        host.Renderer = list =>
+        {
+            if (screenshots.Pending) screenshots.Write(renderer.Render(list));
+        };
         StartScript();
-        while (!host.ShouldStop && failure is null) host.RunFrame();
-        return failure;
+        while (!host.ShouldStop && failure is null && screenshots.Failure is null) host.RunFrame();
+        return failure ?? screenshots.Failure;
     }
 
     private string? RunWindowed()
@@ -108,12 +177,54 @@ public sealed class DesktopSession : IDisposable
         var sound = RaylibSoundOutput.TryOpen(Game.Log.Info);
         if (sound is not null) Own(sound);
         EngineSystems.AddStandard(Game, sound is null ? null : new MixerAudioBackend(sound.Mixer));
-        var host = new WindowHost(Game, window, sound) { StopAfterSeconds = options.Seconds };
+        BuildScene();
+        var tray = MakeTray();
+        var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
         Automation.Screenshot = host.RequestScreenshot;
+        Automation.Pointer = host.Pointer;
+        window.Overlay.Tracking = Tracking;
+        window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         return failure ?? host.Failure;
     }
+
+    private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
+
+    /// <summary>The tray of the current mission's target pictures, when the rear camera is synthetic.</summary>
+    private TargetTray? MakeTray()
+    {
+        if (Module is null || Pictures is null || Tracking?.SyntheticCamera is not { } camera) return null;
+        var loader = Module.Scene.Loader;
+        return new TargetTray(() => loader.ImageTargets.Select(t => t.Name).ToList(), Pictures, camera,
+            () => (Platform.ScreenWidth, Platform.ScreenHeight), () => Game.DrawList.CameraBackground);
+    }
+
+    /// <summary>The module with the session's journal, a sample, or the custom scene (then the session journals host messages and the quit).</summary>
+    private void BuildScene()
+    {
+        if (RunsModule)
+        {
+            ModuleLaunch.ResetProcessState();
+            // Headless runs read files at once, so every load is done at a fixed frame.
+            var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
+            WebLoadSystem.Install(Game, synchronous: options.Headless);
+            Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            Tracking!.Initialize();
+            return;
+        }
+        if (Journal is { } journal)
+        {
+            Game.Messages.Delivering += m => journal.HostMessage(Game.Time.Time, m.Method, m.Text ?? "");
+            Platform.Quitting += () => journal.Quit(Game.Time.Time);
+        }
+        if (options.Sample is { } sample) SampleScene.Build(Game, sample);
+        else customScene!(Game);
+    }
+
+    /// <summary>The versioned bundle cache: in the data folder when one is given (runs then share nothing), else the user's cache folder.</summary>
+    private static string CacheFolder(ProgramOptions options) =>
+        options.DataDir is { } data ? Path.Combine(Path.GetFullPath(data), "cache") : BundleCache.DefaultFolder;
 
     /// <summary>Checks that this run serves every action of the script, then plays it from the first frame.</summary>
     private void StartScript()
@@ -123,9 +234,12 @@ public sealed class DesktopSession : IDisposable
         foreach (var action in script.Actions)
         {
             var name = ActionName(action);
+            if (action is ScreenshotAction { Window: true } && options.Headless)
+            {
+                throw new StartupException($"{script.Source} line {action.Line}: \"screenshot\" of the \"window\" needs the window (not with --headless)");
+            }
             if (!unserved.Contains(name)) continue;
-            var reason = name == "screenshot" && options.Headless ? "needs the window (not with --headless)" : "is not available yet";
-            throw new StartupException($"{script.Source} line {action.Line}: \"{name}\" {reason}");
+            throw new StartupException($"{script.Source} line {action.Line}: \"{name}\" {UnservedReason(name)}");
         }
         var driver = new ScriptDriver(script, Automation);
         Game.FrameStarting += g =>
@@ -142,6 +256,13 @@ public sealed class DesktopSession : IDisposable
         };
     }
 
+    private string UnservedReason(string action) => action switch
+    {
+        "show" when !RunsModule => "needs the module's camera (not with a sample scene)",
+        "show" => $"needs the synthetic camera (not with --camera {CameraText(options.Camera)})",
+        _ => "is not available yet",
+    };
+
     private static string ActionName(ScriptAction action) => action switch
     {
         ScreenshotAction => "screenshot",
@@ -151,14 +272,44 @@ public sealed class DesktopSession : IDisposable
         _ => "",
     };
 
-    private static ConfigurablePlatform MakePlatform(ProgramOptions options)
+    /// <summary>
+    /// What the options say of the module's launch. The read-only data folder is
+    /// <c>--read-only-data</c>, else "ReadOnlyData" in the working directory when it
+    /// exists, else "ReadOnlyData" beside the program.
+    /// </summary>
+    private static LaunchOptions MakeLaunchOptions(ProgramOptions options)
     {
-        var platform = new ConfigurablePlatform
+        string readOnly;
+        if (options.ReadOnlyDataDir is { } given)
         {
-            Platform = OperatingSystem.IsWindows() ? RuntimePlatform.Windows : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux,
-            SupportsGyroscope = options.Gyroscope,
+            if (!Directory.Exists(given)) throw new StartupException($"--read-only-data: no such folder '{given}'");
+            readOnly = Path.GetFullPath(given);
+        }
+        else
+        {
+            var local = Path.Combine(Environment.CurrentDirectory, "ReadOnlyData");
+            readOnly = Directory.Exists(local) ? local : Path.Combine(AppContext.BaseDirectory, "ReadOnlyData");
+        }
+        return new LaunchOptions
+        {
+            Platform = options.Platform switch
+            {
+                PlatformBranch.Android => RuntimePlatform.Android,
+                PlatformBranch.IPhone => RuntimePlatform.IPhone,
+                _ => null,
+            },
+            LaunchMessage = options.Launch,
+            Mission = options.Mission,
+            TestBuild = options.TestBuild,
+            ReadOnlyDataPath = readOnly,
+            DeviceModel = options.DeviceModel,
         };
-        if (options.DeviceModel is { } model) platform.DeviceModel = model;
+    }
+
+    private static ConfigurablePlatform MakePlatform(ProgramOptions options, LaunchOptions launch)
+    {
+        var platform = new ConfigurablePlatform { SupportsGyroscope = options.Gyroscope };
+        launch.ApplyTo(platform);
         if (options.DataDir is { } data)
         {
             var full = Path.GetFullPath(data);
@@ -171,11 +322,6 @@ public sealed class DesktopSession : IDisposable
                 throw new StartupException($"--data-dir: cannot make '{data}' ({e.Message})");
             }
             platform.PersistentDataPath = full;
-        }
-        if (options.ReadOnlyDataDir is { } readOnly)
-        {
-            if (!Directory.Exists(readOnly)) throw new StartupException($"--read-only-data: no such folder '{readOnly}'");
-            platform.ReadOnlyDataPath = Path.GetFullPath(readOnly);
         }
         return platform;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Orbix.Desktop.Audio;
+using Orbix.Desktop.Camera;
 using Orbix.Desktop.Capture;
 using Orbix.Desktop.Window;
 using Orbix.Engine.Assets;
@@ -14,7 +15,8 @@ namespace Orbix.Desktop.Hosting;
 /// <summary>
 /// Runs a game in the window in real time: the mouse is the finger, Escape the
 /// back key, F1 the developer overlay; each frame is drawn into the canvas,
-/// captured there on request, then shown.
+/// captured there on request, then shown with the target tray over it. The tray
+/// sees pointer events (the mouse's and the script's) before the game does.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
@@ -33,25 +35,38 @@ public sealed class WindowHost : GameHost
 
     private readonly RaylibWindow window;
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly List<string> screenshots = new();
+    private readonly ScreenshotQueue screenshots = new();
+    private readonly ScreenshotQueue windowShots = new();
     private double lastStart = double.NaN;
     private double frameSeconds;
     private double drawSeconds;
     private Vector2 lastPointer;
+    private bool movingPicture;
 
-    public WindowHost(Game game, RaylibWindow window, RaylibSoundOutput? sound) : base(game)
+    public WindowHost(Game game, RaylibWindow window, RaylibSoundOutput? sound, TargetTray? tray = null) : base(game)
     {
         this.window = window;
         Sound = sound;
+        Tray = tray;
     }
 
     public RaylibSoundOutput? Sound { get; }
 
-    /// <summary>Why the run must stop (a screenshot that could not be written); null while all is well.</summary>
-    public string? Failure { get; private set; }
+    /// <summary>The target tray; null when the camera is not synthetic (or there is no module).</summary>
+    public TargetTray? Tray { get; }
 
-    /// <summary>The next drawn frame is written to <paramref name="path"/> as PNG.</summary>
-    public void RequestScreenshot(string path) => screenshots.Add(path);
+    /// <summary>Hands a pointer event to the tray, or to the game when the tray does not take it.</summary>
+    public void Pointer(PointerEvent e)
+    {
+        if (Tray is not null && Tray.Offer(e)) return;
+        Game.Input.QueuePointer(e);
+    }
+
+    /// <summary>Why the run must stop (a screenshot that could not be written); null while all is well.</summary>
+    public string? Failure => screenshots.Failure ?? windowShots.Failure;
+
+    /// <summary>The next drawn frame is written to <paramref name="path"/> as PNG; <paramref name="window"/>: the whole window as shown, tray and overlay too.</summary>
+    public void RequestScreenshot(string path, bool window = false) => (window ? windowShots : screenshots).Request(path);
 
     /// <summary>The frame just drawn (valid from the draw step of a frame on).</summary>
     public Texture CaptureScreen() => window.Capture();
@@ -68,46 +83,74 @@ public sealed class WindowHost : GameHost
     {
         var input = Game.Input;
         var p = window.Letterbox.ToCanvas(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.QueuePointer(new PointerEvent(PointerPhase.Down, p));
-        else if (Raylib.IsMouseButtonDown(MouseButton.Left) && p != lastPointer) input.QueuePointer(new PointerEvent(PointerPhase.Move, p));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.QueuePointer(new PointerEvent(PointerPhase.Up, p));
+        if (Tray is not null) MovePicture(p);
+        if (!movingPicture)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Pointer(new PointerEvent(PointerPhase.Down, p));
+            else if (Raylib.IsMouseButtonDown(MouseButton.Left) && p != lastPointer) Pointer(new PointerEvent(PointerPhase.Move, p));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Pointer(new PointerEvent(PointerPhase.Up, p));
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) movingPicture = false;
         lastPointer = p;
         foreach (var (from, to) in Keys)
         {
             if (Raylib.IsKeyPressed(from)) input.QueueKeyDown(to);
             if (Raylib.IsKeyReleased(from)) input.QueueKeyUp(to);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) window.Overlay.Toggle();
+        if (Tray is not null) TrayKeys(Tray);
+    }
+
+    /// <summary>Right-drag, or a left drag begun with Shift held, moves the held picture; the wheel scales it.</summary>
+    private void MovePicture(Vector2 p)
+    {
+        var tray = Tray!;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+        {
+            movingPicture = true;
+        }
+        if ((movingPicture && Raylib.IsMouseButtonDown(MouseButton.Left)) || Raylib.IsMouseButtonDown(MouseButton.Right))
+        {
+            if (!Raylib.IsMouseButtonPressed(MouseButton.Right)) tray.Move(p - lastPointer);
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) tray.Scale(wheel);
+    }
+
+    private static void TrayKeys(TargetTray tray)
+    {
+        int Step(KeyboardKey minus, KeyboardKey plus) => (Raylib.IsKeyPressed(plus) || Raylib.IsKeyPressedRepeat(plus) ? 1 : 0) - (Raylib.IsKeyPressed(minus) || Raylib.IsKeyPressedRepeat(minus) ? 1 : 0);
+        var x = Step(KeyboardKey.S, KeyboardKey.W);
+        var y = Step(KeyboardKey.A, KeyboardKey.D);
+        var turn = Step(KeyboardKey.E, KeyboardKey.Q);
+        if (x != 0 || y != 0 || turn != 0) tray.Tilt(x, y, turn);
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) tray.ResetPlacement();
+        if (Raylib.IsKeyPressed(KeyboardKey.X)) tray.TakeAway();
     }
 
     protected override void Draw(DrawList list)
     {
         var start = clock.Elapsed.TotalSeconds;
         window.DrawFrame(list);
-        if (screenshots.Count > 0)
-        {
-            var image = window.Capture();
-            foreach (var path in screenshots)
-            {
-                try
-                {
-                    PngEncoder.Write(image, path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Failure ??= $"screenshot {path}: {e.Message}";
-                }
-            }
-            screenshots.Clear();
-        }
+        if (screenshots.Pending) screenshots.Write(window.Capture());
         drawSeconds = clock.Elapsed.TotalSeconds - start;
+    }
+
+    private DrawList? TrayFrame()
+    {
+        if (Tray is null) return null;
+        var list = new DrawList { ScreenWidth = Game.Platform.ScreenWidth, ScreenHeight = Game.Platform.ScreenHeight };
+        Tray.Draw(list);
+        return list;
     }
 
     protected override void AfterFrame()
     {
+        // The window's F1 and the script's both come through the game's input.
+        if (Game.Input.WentDown(Key.F1)) window.Overlay.Toggle();
         var total = clock.Elapsed.TotalSeconds - lastStart;
         window.Overlay.RecordFrame(frameSeconds, total - drawSeconds, drawSeconds);
-        window.Present();
+        var shown = window.Present(TrayFrame(), capture: windowShots.Pending);
+        if (shown is not null) windowShots.Write(shown);
         Sound?.Pump();
         if (window.CloseRequested) StopRequested = true;
     }

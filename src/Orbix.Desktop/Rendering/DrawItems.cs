@@ -28,4 +28,12 @@ public static class DrawItems
         var d = topLeft - item.TopLeft;
         return item with { TopLeft = topLeft, TopRight = item.TopRight + d, BottomRight = item.BottomRight + d, BottomLeft = item.BottomLeft + d };
     }
+
+    /// <summary>A point of the unit square (u right, v down) on the item's four corners.</summary>
+    public static Vector2 Point(in DrawItem item, Vector2 unit)
+    {
+        var top = Vector2.Lerp(item.TopLeft, item.TopRight, unit.X);
+        var bottom = Vector2.Lerp(item.BottomLeft, item.BottomRight, unit.X);
+        return Vector2.Lerp(top, bottom, unit.Y);
+    }
 }

@@ -89,7 +89,7 @@ public sealed class DrawListRenderer : IDisposable
     private static void UnitVertex(in DrawItem item, RectF uv, Vector2 p)
     {
         Rlgl.TexCoord2f(uv.X + p.X * uv.Width, uv.Y + p.Y * uv.Height);
-        var s = Bilinear(item, p);
+        var s = DrawItems.Point(item, p);
         Rlgl.Vertex2f(s.X, s.Y);
     }
 
@@ -101,13 +101,8 @@ public sealed class DrawListRenderer : IDisposable
         var scale = item.FontSize * metrics.Extent / raster.PixelHeight;
         var lineHeight = item.FontSize * metrics.LineHeight;
 
-        var across = item.TopRight - item.TopLeft;
-        var width = across.Length();
-        var xAxis = width > 0 ? across / width : Vector2.UnitX;
-        var down = item.BottomLeft - item.TopLeft;
-        var height = down.Length();
-        var yAxis = height > 0 ? down / height : new Vector2(-xAxis.Y, xAxis.X);
-
+        var box = TextBox.Of(item);
+        var width = box.Width;
         var key = new LayoutKey(text, raster, item.FontSize, width, item.Wrap);
         if (!layouts.TryGet(key, frame, out var lines))
         {
@@ -115,12 +110,7 @@ public sealed class DrawListRenderer : IDisposable
             layouts.Put(key, lines, frame);
         }
         var block = (lines.Count - 1) * lineHeight + item.FontSize * metrics.Extent;
-        var top = item.Align switch
-        {
-            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => (height - block) / 2,
-            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => height - block,
-            _ => 0,
-        };
+        var top = box.Top(item.Align, block);
         var color = Tint(item.Color, item.Opacity);
         var atlasW = (float)raster.AtlasWidth;
         var atlasH = (float)raster.AtlasHeight;
@@ -128,12 +118,7 @@ public sealed class DrawListRenderer : IDisposable
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var x = item.Align switch
-            {
-                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => (width - line.Width) / 2,
-                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => width - line.Width,
-                _ => 0,
-            };
+            var x = box.Left(item.Align, line.Width);
             var y = top + i * lineHeight;
             // One batch per line: the limit check may flush, which must not happen between Begin and End.
             Rlgl.CheckRenderBatchLimit(4 * line.Codepoints.Length);
@@ -153,10 +138,10 @@ public sealed class DrawListRenderer : IDisposable
                     var v0 = g.Atlas.Y / atlasH;
                     var u1 = g.Atlas.Right / atlasW;
                     var v1 = g.Atlas.Bottom / atlasH;
-                    Vertex(item.TopLeft, xAxis, yAxis, x0, y0, u0, v0);
-                    Vertex(item.TopLeft, xAxis, yAxis, x0, y1, u0, v1);
-                    Vertex(item.TopLeft, xAxis, yAxis, x1, y1, u1, v1);
-                    Vertex(item.TopLeft, xAxis, yAxis, x1, y0, u1, v0);
+                    Vertex(box, x0, y0, u0, v0);
+                    Vertex(box, x0, y1, u0, v1);
+                    Vertex(box, x1, y1, u1, v1);
+                    Vertex(box, x1, y0, u1, v0);
                 }
                 x += g.Advance * scale;
             }
@@ -168,9 +153,9 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>What a text's line breaks depend on.</summary>
     private readonly record struct LayoutKey(string Text, RasterFont Raster, float FontSize, float Width, bool Wrap);
 
-    private static void Vertex(Vector2 origin, Vector2 xAxis, Vector2 yAxis, float x, float y, float u, float v)
+    private static void Vertex(in TextBox box, float x, float y, float u, float v)
     {
-        var p = origin + xAxis * x + yAxis * y;
+        var p = box.At(x, y);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
@@ -188,19 +173,9 @@ public sealed class DrawListRenderer : IDisposable
             camera.Update(image.Rgba);
             camera.FrameNumber = image.FrameNumber;
         }
-        var scale = MathF.Max(screenWidth / (float)image.Width, screenHeight / (float)image.Height);
-        var srcW = screenWidth / scale;
-        var srcH = screenHeight / scale;
-        var source = new Rectangle((image.Width - srcW) / 2, (image.Height - srcH) / 2, image.Mirrored ? -srcW : srcW, srcH);
+        var src = CameraView.Fit(image.Width, image.Height, screenWidth, screenHeight, image.Mirrored).Source;
+        var source = new Rectangle(src.X, src.Y, image.Mirrored ? -src.Width : src.Width, src.Height);
         Raylib.DrawTexturePro(camera.Handle, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
-    }
-
-    /// <summary>A point of the unit square on the item's four corners.</summary>
-    private static Vector2 Bilinear(in DrawItem item, Vector2 p)
-    {
-        var top = Vector2.Lerp(item.TopLeft, item.TopRight, p.X);
-        var bottom = Vector2.Lerp(item.BottomLeft, item.BottomRight, p.X);
-        return Vector2.Lerp(top, bottom, p.Y);
     }
 
     private static (byte R, byte G, byte B, byte A) Tint(EColor color, float opacity) =>

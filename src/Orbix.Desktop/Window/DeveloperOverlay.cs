@@ -1,6 +1,8 @@
+using System.Numerics;
 using Orbix.Desktop.Rendering;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
+using Orbix.Tracking;
 using Raylib_cs;
 using Font = Orbix.Engine.Assets.Font;
 
@@ -8,7 +10,8 @@ namespace Orbix.Desktop.Window;
 
 /// <summary>
 /// The developer overlay (F1): frames per second, frame, update and draw times,
-/// and the last log lines. Drawn over the window, never into the canvas, so
+/// the window's keys, the last log lines, and the outline of every tracked target
+/// on the camera picture. Drawn over the window, never into the canvas, so
 /// captures do not show it. Log lines are drawn in the content's font when the
 /// game has drawn text (the built-in font has no Korean glyphs).
 /// </summary>
@@ -26,6 +29,12 @@ public sealed class DeveloperOverlay
     /// <summary>Where the log lines come from; none shows no lines.</summary>
     public RecentLogSink? Log { get; set; }
 
+    /// <summary>The tracking engine whose tracked targets are outlined; none outlines nothing.</summary>
+    public TrackingEngine? Tracking { get; set; }
+
+    /// <summary>Key help lines shown under the times.</summary>
+    public IReadOnlyList<string> Keys { get; set; } = [];
+
     public void Toggle() => Visible = !Visible;
 
     /// <summary>Times of the last frame, in seconds of real time.</summary>
@@ -40,31 +49,55 @@ public sealed class DeveloperOverlay
 
     public double AverageFrameTime => count == 0 ? 0 : frameTimes.Take(count).Average();
 
+    /// <param name="box">Where the canvas shows in the window (tracked targets are outlined on it).</param>
     /// <param name="font">The font for the log lines; null uses the window library's own.</param>
-    public void Draw(int windowWidth, DrawListRenderer renderer, Font? font)
+    public void Draw(int windowWidth, Letterbox box, DrawListRenderer renderer, Font? font)
     {
         if (!Visible) return;
+        DrawTracked(box);
         var lines = Log?.Lines ?? [];
         const int size = 10;
         const int lineHeight = 12;
-        var height = 8 + lineHeight * (2 + lines.Count);
+        var logTop = 4 + lineHeight * (1 + Keys.Count);
+        var height = logTop + 4 + lineHeight * lines.Count;
         Raylib.DrawRectangle(0, 0, windowWidth, height, new Raylib_cs.Color(0, 0, 0, 180));
         var avg = AverageFrameTime;
         var fps = avg > 0 ? 1 / avg : 0;
         Raylib.DrawText(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{fps:0.0} fps   frame {avg * 1000:0.00} ms   update {update * 1000:0.00} ms   draw {draw * 1000:0.00} ms"),
             4, 4, size, Raylib_cs.Color.Green);
+        for (var i = 0; i < Keys.Count; i++) Raylib.DrawText(Keys[i], 4, 4 + lineHeight * (i + 1), size, Raylib_cs.Color.SkyBlue);
         if (font is null)
         {
-            for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 4, 4 + lineHeight * (i + 2), size, Raylib_cs.Color.White);
+            for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 4, logTop + lineHeight * i, size, Raylib_cs.Color.White);
             return;
         }
         var list = new DrawList { ScreenWidth = windowWidth, ScreenHeight = height };
         for (var i = 0; i < lines.Count; i++)
         {
-            var rect = new RectF(4, 2 + lineHeight * (i + 2), windowWidth - 8, lineHeight);
+            var rect = new RectF(4, logTop - 2 + lineHeight * i, windowWidth - 8, lineHeight);
             list.Add(DrawItems.Image(rect, Orbix.Engine.Assets.Color.White) with { Kind = DrawKind.Text, Text = lines[i], Font = font, FontSize = 11, Align = TextAlign.UpperLeft });
         }
         renderer.Draw(list);
     }
+
+    /// <summary>The four corners of each tracked target, joined, on the camera picture as it fills the canvas.</summary>
+    private void DrawTracked(Letterbox box)
+    {
+        if (Tracking?.Camera.CurrentImage is not { } image) return;
+        var view = CameraView.Fit(image.Width, image.Height, box.CanvasWidth, box.CanvasHeight, image.Mirrored);
+        foreach (var target in Tracking.Tracker.TrackedTargets)
+        {
+            var c = target.Corners;
+            if (c.Count != 4) continue;
+            for (var i = 0; i < 4; i++)
+            {
+                Raylib.DrawLineEx(ToWindow(box, view.ToScreen(c[i])), ToWindow(box, view.ToScreen(c[(i + 1) % 4])), 3, Raylib_cs.Color.Lime);
+            }
+            var label = ToWindow(box, view.ToScreen(c[0]));
+            Raylib.DrawText(target.Target.Name, (int)label.X + 4, (int)label.Y + 4, 20, Raylib_cs.Color.Lime);
+        }
+    }
+
+    private static Vector2 ToWindow(Letterbox box, Vector2 canvas) => new(box.OffsetX + canvas.X * box.Scale, box.OffsetY + canvas.Y * box.Scale);
 }

@@ -74,15 +74,55 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The frame last drawn, RGBA rows top-down, at the screen size.</summary>
     public Texture Capture() => Canvas.Capture();
 
-    /// <summary>Shows the canvas and the overlay, and takes the window's events for the next frame.</summary>
-    public void Present()
+    /// <summary>
+    /// Shows the canvas, then <paramref name="overCanvas"/> (in canvas pixels, the
+    /// target tray) and the overlay over it, and takes the window's events for the
+    /// next frame. Neither is in the canvas, so captures do not show them.
+    /// </summary>
+    /// <param name="capture">Also return the window's pixels as shown (RGBA, rows top-down); else null is returned.</param>
+    public Texture? Present(DrawList? overCanvas = null, bool capture = false)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 24, 255));
         Letterbox = Canvas.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Overlay.Draw(Raylib.GetScreenWidth(), Renderer, lastFont);
+        if (overCanvas is { Items.Count: > 0 })
+        {
+            Raylib.BeginMode2D(CanvasCamera(Letterbox));
+            Renderer.Draw(overCanvas);
+            Raylib.EndMode2D();
+        }
+        Overlay.Draw(Raylib.GetScreenWidth(), Letterbox, Renderer, lastFont);
+        var shown = capture ? CaptureWindow() : null;
         Raylib.EndDrawing();
+        return shown;
     }
+
+    private static unsafe Texture CaptureWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            // The window has no use for alpha; a capture is opaque.
+            for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+            return new Texture("window", image.Width, image.Height, rgba);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>A 2D camera that draws canvas pixels where the letterboxed canvas shows in the window.</summary>
+    public static Camera2D CanvasCamera(Letterbox box) => new()
+    {
+        Offset = new System.Numerics.Vector2(box.OffsetX, box.OffsetY),
+        Target = System.Numerics.Vector2.Zero,
+        Rotation = 0,
+        Zoom = box.Scale,
+    };
 
     /// <summary>A window size for a screen: the screen itself, or scaled down to 90% of the monitor.</summary>
     public static (int Width, int Height) FitToMonitor(int screenWidth, int screenHeight, int monitorWidth, int monitorHeight)

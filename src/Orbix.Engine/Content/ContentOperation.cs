@@ -50,11 +50,11 @@ public abstract class ContentOperation : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Runs <paramref name="work"/> on the thread pool and hands its outcome to the main thread.</summary>
+    /// <summary>Runs <paramref name="work"/> on the thread pool (or inline, see <see cref="MainThreadQueue.RunsWorkInline"/>) and hands its outcome to the main thread.</summary>
     private protected void Start(Func<CancellationToken, object?> work)
     {
         var token = cancel.Token;
-        _ = Task.Run(() =>
+        void Run()
         {
             object? result = null;
             string? error = null;
@@ -72,7 +72,9 @@ public abstract class ContentOperation : IDisposable
                 error = Describe(e);
             }
             queue.Post(() => Finish(result, error));
-        });
+        }
+        if (queue.RunsWorkInline) Run();
+        else _ = Task.Run(Run);
     }
 
     /// <summary>Completes at the next drain with <paramref name="error"/>, without running anything.</summary>

@@ -13,6 +13,13 @@ public sealed class MainThreadQueue
     private List<Action> running = [];
     private bool draining;
 
+    /// <summary>
+    /// Content work started with this queue runs at once on the thread that starts
+    /// it, instead of on the thread pool; its outcome still shows at the next drain.
+    /// Headless runs use it so that a load is done at a fixed frame and runs repeat.
+    /// </summary>
+    public bool RunsWorkInline { get; init; }
+
     /// <summary>Actions posted and not yet run.</summary>
     public int PendingCount
     {

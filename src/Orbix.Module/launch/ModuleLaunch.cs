@@ -2,6 +2,7 @@ using Orbix.Engine.Hosting;
 using Orbix.Engine.Platform;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
+using Orbix.Module.Tracking;
 using Orbix.Tracking;
 
 namespace Orbix.Module.Launch;
@@ -44,6 +45,19 @@ public static class ModuleLaunch
 
         if (game.Platform.Platform == RuntimePlatform.IPhone) new EmulatedIPhoneHost(game.SendMessage).Start(launchMessage);
         return new ModuleRun(scene, world, host);
+    }
+
+    /// <summary>
+    /// Back to the process-wide state of a fresh process: the launch state, the
+    /// behaviours' instances and the Java references. For a program that runs the
+    /// module more than once in one process (its tests); call it before <see cref="Configure"/>.
+    /// </summary>
+    public static void ResetProcessState()
+    {
+        StaticValue.Reset();
+        BundleCtrl.ResetStatics();
+        ViszorDynamicDataSetLoader.ResetInstance();
+        JarManager.Reset();
     }
 
     /// <summary>The launch message for <paramref name="mission"/> of the local content in <paramref name="assetBundlesFolder"/>, as a file:// URL.</summary>

@@ -25,12 +25,13 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     /// <param name="cacheFolder">The bundle cache's folder; <see cref="BundleCache.DefaultFolder"/> when null.</param>
     /// <param name="resourceRoot">The built-in resource folder; <see cref="BuiltInResources.DefaultRoot"/> when null.</param>
     /// <param name="assets">The engine's asset table; a new one when null.</param>
-    public EngineContentSystem(ComponentRegistry? registry = null, string? cacheFolder = null, string? resourceRoot = null, AssetTable? assets = null)
+    /// <param name="synchronous">Loads do their work at once, on the thread that starts them (<see cref="MainThreadQueue.RunsWorkInline"/>): headless runs repeat exactly.</param>
+    public EngineContentSystem(ComponentRegistry? registry = null, string? cacheFolder = null, string? resourceRoot = null, AssetTable? assets = null, bool synchronous = false)
     {
         Registry = registry ?? ModuleComponents.CreateRegistry();
         binder = new SceneBinder(Registry);
         Assets = assets ?? new AssetTable();
-        Queue = new MainThreadQueue();
+        Queue = new MainThreadQueue { RunsWorkInline = synchronous };
         Cache = new BundleCache(cacheFolder ?? BundleCache.DefaultFolder, Queue, Assets);
         Resources = new BuiltInResources(resourceRoot, Assets);
     }
@@ -47,8 +48,8 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     public BuiltInResources Resources { get; }
 
     /// <summary>Makes the system and adds it to <paramref name="game"/>'s frame.</summary>
-    public static EngineContentSystem Install(Game game, string? cacheFolder = null, string? resourceRoot = null) =>
-        game.AddSystem(new EngineContentSystem(cacheFolder: cacheFolder, resourceRoot: resourceRoot));
+    public static EngineContentSystem Install(Game game, string? cacheFolder = null, string? resourceRoot = null, bool synchronous = false) =>
+        game.AddSystem(new EngineContentSystem(cacheFolder: cacheFolder, resourceRoot: resourceRoot, synchronous: synchronous));
 
     public bool IsCacheReady => Cache.IsReady;
 

@@ -11,14 +11,20 @@ namespace Orbix.Module.Platform;
 /// </summary>
 public sealed class WebLoadSystem : IFrameSystem
 {
-    private readonly MainThreadQueue queue = new();
+    private readonly MainThreadQueue queue;
 
-    private WebLoadSystem() => Loader = new WebLoader(queue);
+    private WebLoadSystem(bool synchronous)
+    {
+        queue = new MainThreadQueue { RunsWorkInline = synchronous };
+        Loader = new WebLoader(queue);
+    }
 
     public WebLoader Loader { get; }
 
     /// <summary>The game's web loads, added to its frame on first use.</summary>
-    public static WebLoadSystem Install(Game game) => game.GetSystem<WebLoadSystem>() ?? game.AddSystem(new WebLoadSystem());
+    /// <param name="synchronous">When added by this call: files are read at once, on the thread that starts the load (headless runs repeat exactly).</param>
+    public static WebLoadSystem Install(Game game, bool synchronous = false) =>
+        game.GetSystem<WebLoadSystem>() ?? game.AddSystem(new WebLoadSystem(synchronous));
 
     public void BeginFrame(Game game) => queue.Drain(e => game.Log.Error(e, "a web load's completion failed"));
 }

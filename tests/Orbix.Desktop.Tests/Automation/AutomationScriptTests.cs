@@ -21,6 +21,7 @@ public class AutomationScriptTests
             {"at": 4, "screenshot": "out/a.png"}
             {"at": 5, "joystick": [0.5, -1]}
             {"at": 6, "head": [10, -20, 5]}
+            {"at": 7, "screenshot": "out/w.png", "window": true}
             """, "s.jsonl");
         Assert.Equal<ScriptAction>(
         [
@@ -35,6 +36,7 @@ public class AutomationScriptTests
             new ScreenshotAction(10, 4, "out/a.png"),
             new JoystickAction(11, 5, new Vector2(0.5f, -1)),
             new HeadAction(12, 6, new Vector3(10, -20, 5)),
+            new ScreenshotAction(13, 7, "out/w.png", Window: true),
         ], script.Actions);
     }
 
@@ -54,11 +56,13 @@ public class AutomationScriptTests
     [InlineData("{\"at\": 1, \"click\": [1, \"2\"]}", 1, "\"click\" must be [X, Y] with numbers")]
     [InlineData("{\"at\": 1, \"drag\": {\"from\": [1, 2], \"to\": [3, 4]}}", 1, "\"drag\" must be {\"from\": [X, Y], \"to\": [X, Y], \"seconds\": S}")]
     [InlineData("{\"at\": 1, \"drag\": {\"from\": [1, 2], \"to\": [3, 4], \"seconds\": -1}}", 1, "\"drag.seconds\" must be a number of seconds, not negative")]
-    [InlineData("{\"at\": 1, \"key\": \"enter\"}", 1, "unknown key name \"enter\" (known: escape)")]
+    [InlineData("{\"at\": 1, \"key\": \"enter\"}", 1, "unknown key name \"enter\" (known: escape, f1)")]
     [InlineData("{\"at\": 1, \"show\": 3}", 1, "\"show\" must be a target name or null")]
     [InlineData("{\"at\": 1, \"host\": \"M\", \"arg\": 5}", 1, "\"arg\" must be a text")]
     [InlineData("{\"at\": 1, \"tap\": \"A\", \"arg\": \"x\"}", 1, "\"arg\" belongs to \"host\" only")]
     [InlineData("{\"at\": 1, \"head\": [1, 2]}", 1, "\"head\" must be [PITCH, YAW, ROLL] with numbers")]
+    [InlineData("{\"at\": 1, \"screenshot\": \"a.png\", \"window\": 1}", 1, "\"window\" must be true or false")]
+    [InlineData("{\"at\": 1, \"tap\": \"A\", \"window\": true}", 1, "\"window\" belongs to \"screenshot\" only")]
     [InlineData("\n\n{\"at\": 1, \"joystick\": {}}", 3, "\"joystick\" must be [X, Y] with numbers")]
     public void AMalformedLineNamesItsNumberAndTheReason(string text, int line, string reason)
     {

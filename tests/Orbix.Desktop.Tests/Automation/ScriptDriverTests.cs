@@ -20,7 +20,7 @@ public class ScriptDriverTests
         public void PointerUp(Vector2 p) => Add($"up {p.X},{p.Y}");
         public void KeyDown(string key) => Add($"key {key}");
         public void SendHostMessage(string method, string arg) => Add($"host {method}({arg})");
-        public void RequestScreenshot(string path) => Add($"screenshot {path}");
+        public void RequestScreenshot(string path, bool window) => Add(window ? $"window screenshot {path}" : $"screenshot {path}");
         public void ShowTarget(string? target) => Add($"show {target ?? "null"}");
         public void SetJoystick(Vector2 v) => Add($"joystick {v.X},{v.Y}");
         public void SetHead(Vector3 v) => Add($"head {v.X},{v.Y},{v.Z}");

@@ -73,6 +73,9 @@ public class CommandLineParserTests
     [InlineData("--mission 3 --launch x", "--mission: cannot be combined with --launch")]
     [InlineData("--mission 3 --platform iphone", "--mission: takes the android branch, not --platform iphone")]
     [InlineData("--launch x", "--launch: needs --platform android or iphone")]
+    [InlineData("--sample sleep", "--sample: expected wait, got 'sleep'")]
+    [InlineData("--sample wait --mission 3", "--sample: runs without the module, not with --mission")]
+    [InlineData("--sample wait --camera none", "--sample: runs without the module, not with --camera")]
     public void BadCommandLinesNameTheOptionInOneLine(string args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args.Split(' ')));
@@ -98,11 +101,19 @@ public class CommandLineParserTests
     public void HelpWinsOverEverythingElse() => Assert.True(CommandLineParser.Parse(["--bogus", "--help"]).Help);
 
     [Theory]
-    [InlineData("--mission 2", "--mission: not available yet")]
-    [InlineData("--platform iphone", "--platform: not available yet")]
-    [InlineData("--platform android --launch x", "--platform: not available yet")]
-    [InlineData("--camera none", "--camera: not available yet")]
-    [InlineData("--platform desktop --headless --gyroscope --test-build", null)]
-    public void OptionsWithoutTheirSubsystemSaySo(string args, string? message) =>
-        Assert.Equal(message, PendingOptions.FirstUnavailable(CommandLineParser.Parse(args.Split(' '))));
+    [InlineData("--mission 2")]
+    [InlineData("--platform iphone")]
+    [InlineData("--platform android --launch x")]
+    [InlineData("--camera none")]
+    [InlineData("--sample wait --headless")]
+    [InlineData("--platform desktop --headless --gyroscope --test-build")]
+    public void EveryOptionIsServed(string args) =>
+        Assert.Null(PendingOptions.FirstUnavailable(CommandLineParser.Parse(args.Split(' '))));
+
+    [Fact]
+    public void SampleNamesTheSceneToRunInsteadOfTheModule()
+    {
+        Assert.Equal("wait", CommandLineParser.Parse(["--sample", "wait", "--headless"]).Sample);
+        Assert.Null(CommandLineParser.Parse([]).Sample);
+    }
 }

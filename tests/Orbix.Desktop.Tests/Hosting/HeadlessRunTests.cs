@@ -8,15 +8,10 @@ using Orbix.Engine.Logging;
 
 namespace Orbix.Desktop.Tests.Hosting;
 
-public class HeadlessRunTests
+[Collection(ProgramCollection.Name)]
+public class HeadlessRunTests(PackedContent content)
 {
-    private static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = DesktopProgram.Run(args, stdout, stderr);
-        return (code, stdout.ToString(), stderr.ToString());
-    }
+    private static (int Code, string Out, string Err) Run(params string[] args) => ProgramRuns.Run(args);
 
     [Fact]
     public void AMalformedScriptLineStopsTheRunBeforeTheFirstFrame()
@@ -30,22 +25,24 @@ public class HeadlessRunTests
     }
 
     [Theory]
-    [InlineData("{\"at\": 0, \"screenshot\": \"a.png\"}", "\"screenshot\" needs the window (not with --headless)")]
-    [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "\"show\" is not available yet")]
-    [InlineData("{\"at\": 0, \"joystick\": [0, 1]}", "\"joystick\" is not available yet")]
-    [InlineData("{\"at\": 0, \"head\": [0, 1, 2]}", "\"head\" is not available yet")]
-    public void ActionsThisRunCannotServeAreRefusedBeforeTheFirstFrame(string line, string reason)
+    [InlineData("{\"at\": 0, \"screenshot\": \"a.png\", \"window\": true}", "", "\"screenshot\" of the \"window\" needs the window (not with --headless)")]
+    [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "--camera none", "\"show\" needs the synthetic camera (not with --camera none)")]
+    [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "--sample wait", "\"show\" needs the module's camera (not with a sample scene)")]
+    [InlineData("{\"at\": 0, \"joystick\": [0, 1]}", "", "\"joystick\" is not available yet")]
+    [InlineData("{\"at\": 0, \"head\": [0, 1, 2]}", "", "\"head\" is not available yet")]
+    public void ActionsThisRunCannotServeAreRefusedBeforeTheFirstFrame(string line, string extra, string reason)
     {
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", line);
-        var (code, _, err) = Run("--headless", "--seconds", "1", "--script", script, "--log", dir.File("log.txt"));
+        string[] args = ["--headless", "--seconds", "1", "--script", script, "--log", dir.File("log.txt"), .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
+        var (code, _, err) = Run(args);
         Assert.Equal(DesktopProgram.ExitStartupError, code);
         Assert.Equal($"orbix: {script} line 1: {reason}", err.Trim());
     }
 
     [Theory]
-    [InlineData("--mission 3", "orbix: --mission: not available yet")]
-    [InlineData("--headless", "orbix: --headless: give --seconds (until the module is there nothing quits the run)")]
+    [InlineData("--headless --seconds 1 --camera /nonexistent/orbix.png", "orbix: --camera /nonexistent/orbix.png: no such file")]
+    [InlineData("--headless --sample sleep", "orbix: --sample: expected wait, got 'sleep'")]
     [InlineData("--headless --seconds 1 --read-only-data /nonexistent/orbix", "orbix: --read-only-data: no such folder '/nonexistent/orbix'")]
     [InlineData("--headless --seconds 1 --journal /proc/orbix/j.jsonl", "orbix: --journal: cannot write '/proc/orbix/j.jsonl'")]
     [InlineData("--seconds 1 --script /nonexistent/orbix.jsonl", "orbix: /nonexistent/orbix.jsonl: cannot read the script")]
@@ -62,8 +59,10 @@ public class HeadlessRunTests
     {
         var (code, help, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--platform", "--launch", "--mission", "--headless", "--dt", "--seconds", "--script", "--journal", "--log", "--camera", "--data-dir", "--read-only-data", "--test-build", "--device-model", "--gyroscope" })
+        foreach (var option in new[] { "--platform", "--launch", "--mission", "--headless", "--dt", "--seconds", "--script", "--journal", "--log", "--camera", "--data-dir", "--read-only-data", "--test-build", "--device-model", "--gyroscope", "--sample" })
             Assert.Contains(option + " ", help);
+        foreach (var control in Orbix.Desktop.Camera.TargetTray.Controls) Assert.Contains(control, help);
+        Assert.Contains("\"window\": true", help);
         foreach (var action in Orbix.Desktop.Automation.AutomationScript.ActionNames) Assert.Contains($"\"{action}\"", help);
         foreach (var kind in new[] { "host-call", "host-message", "quit", "photo" }) Assert.Contains(kind, help);
     }
@@ -73,28 +72,32 @@ public class HeadlessRunTests
     {
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", """
-            {"at": 0, "host": "SendToOrbixFilePathAndSceneName", "arg": "/b,3,kestrova,10"}
             {"at": 0.25, "click": [100, 100]}
+            {"at": 0.3, "show": "3_1"}
             {"at": 0.5, "drag": {"from": [10, 10], "to": [300, 400], "seconds": 0.5}}
             {"at": 0.75, "key": "escape"}
+            {"at": 0.8, "show": null}
             {"at": 1.2, "host": "WaitToQuitForJarManager", "arg": ""}
             """);
+        // Each run in a process of its own, as a user makes them.
         string[] Once(string name)
         {
-            var (code, _, err) = Run("--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script,
-                "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"));
+            var (code, err) = ProgramRuns.RunProcess(content.Root, "--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script, "--mission", "3",
+                "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"), "--data-dir", dir.File("data-" + name));
             Assert.True(code == 0, err);
             return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log"))];
         }
         var first = Once("a");
         Assert.Equal(first, Once("b"));
+        // The back key closes the run: on Android the result goes to the host, which ends the run.
         Assert.Equal(
-            """
-            {"t": 0.020, "kind": "host-message", "method": "SendToOrbixFilePathAndSceneName", "arg": "/b,3,kestrova,10"}
-            {"t": 1.200, "kind": "host-message", "method": "WaitToQuitForJarManager", "arg": ""}
-
-            """, first[0]);
-        Assert.Contains("1.200 ERROR host message WaitToQuitForJarManager: no active scene object named \"BundleCtrl\"", first[1]);
+        [
+            """{"t": 0.760, "kind": "host-call", "class": "net.morvane.kestrova.OrbixSupportActivity", "method": "SetIsAnswer", "args": [false]}""",
+            """{"t": 0.780, "kind": "host-message", "method": "WaitToQuitForJarManager", "arg": ""}""",
+            """{"t": 0.780, "kind": "quit"}""",
+        ], first[0].Split('\n', StringSplitOptions.RemoveEmptyEntries)[2..]);
+        Assert.Contains("0.080 INFO kestrova3\n", first[1]);
+        Assert.Contains("0.780 ERROR QuitLog\n", first[1]);
     }
 
     [Fact]
@@ -139,12 +142,14 @@ public class HeadlessRunTests
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", $"{{\"at\": 0.5, \"tap\": \"{name}\"}}\n");
         var options = new ProgramOptions { Headless = true, Seconds = 1, ScriptPath = script, LogPath = dir.File("l.txt") };
-        using var session = new DesktopSession(options);
+        using var session = new DesktopSession(options, game =>
+        {
+            AddButton(game, "StartBtn", new Vector2(150, -400));
+            // A decoy of the same size elsewhere must not get the tap.
+            AddButton(game, "OtherBtn", new Vector2(-150, 400));
+        });
         var log = new MemoryLogSink();
         session.Game.Log.AddSink(log);
-        AddButton(session.Game, "StartBtn", new Vector2(150, -400));
-        // A decoy of the same size elsewhere must not get the tap.
-        AddButton(session.Game, "OtherBtn", new Vector2(-150, 400));
         Assert.Null(session.Run());
         var click = Assert.Single(log.Entries);
         Assert.Equal(("StartBtn clicked", 0.5), (click.Message, Math.Round(click.Time, 6)));
@@ -156,8 +161,7 @@ public class HeadlessRunTests
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", "{\"at\": 0.5, \"tap\": \"StartBtn\"}\n");
         var options = new ProgramOptions { Headless = true, Seconds = 1, ScriptPath = script, LogPath = dir.File("l.txt") };
-        using var session = new DesktopSession(options);
-        AddButton(session.Game, "StartBtn", Vector2.Zero).SetActive(false);
+        using var session = new DesktopSession(options, game => AddButton(game, "StartBtn", Vector2.Zero).SetActive(false));
         Assert.Equal($"{script} line 1: tap \"StartBtn\": no active scene object of that name", session.Run());
         Assert.Equal(30, session.Game.Time.FrameCount);
     }

@@ -33,6 +33,20 @@ public class WebLoadTests : IDisposable
         Assert.Null(load.Picture);
     }
 
+    [Fact]
+    public void With_work_run_inline_a_load_has_read_its_file_before_it_returns_and_shows_it_at_the_next_drain()
+    {
+        var file = temp.Write("inline.txt", "abc"u8.ToArray());
+        var inline = new MainThreadQueue { RunsWorkInline = true };
+        using var load = new WebLoader(inline).Load("file://" + file);
+        File.Delete(file);
+        Assert.False(load.IsDone);
+        Assert.True(inline.PendingCount > 0);
+        inline.Drain();
+        Assert.True(load.IsDone);
+        Assert.Equal("abc", load.Text);
+    }
+
     [Theory]
     [InlineData("file://{0}")]
     [InlineData("file://localhost{0}")]
