@@ -147,11 +147,11 @@ public sealed class MainCtrl5 : Behaviour
             {
                 loadingObj.SceneObject.SetActive(true);
                 loadingText.Text = loadingStrInit[phaseNum];
-                StartRoutine(SetCanvasGroupAlphaTo1(loadingObj));
+                StartRoutine(SetFadeGroupAlphaTo1(loadingObj));
                 yield return Wait.Seconds(FadeStepWait);
                 loadingObj.Alpha = 1;
                 yield return Wait.Seconds(PanelHold);
-                StartRoutine(SetCanvasGroupAlphaTo0(loadingObj, 0));
+                StartRoutine(SetFadeGroupAlphaTo0(loadingObj, 0));
                 yield return Wait.Seconds(FadeStepWait);
                 loadingObj.Alpha = 0;
                 phaseNum++;
@@ -163,17 +163,17 @@ public sealed class MainCtrl5 : Behaviour
             qnaText.Text = qnaStrInit[questNum];
             qnaText1.Text = qnaStrInit[questNum];
             QnAObj.SceneObject.SetActive(true);
-            StartRoutine(SetCanvasGroupAlphaTo1(QnAObj));
+            StartRoutine(SetFadeGroupAlphaTo1(QnAObj));
             yield return Wait.Seconds(FadeStepWait);
             QnAObj.Alpha = 1;
             yield return Wait.Seconds(PanelHold);
-            StartRoutine(SetCanvasGroupAlphaTo0(QnAObj, 0));
+            StartRoutine(SetFadeGroupAlphaTo0(QnAObj, 0));
             yield return Wait.Seconds(FadeStepWait);
             QnAObj.Alpha = 0;
             QnAObj.SceneObject.SetActive(false);
             beforeTrackingImg.Picture = beforeTrackingSpr[questNum];
             QnAObj1.SceneObject.SetActive(true);
-            StartRoutine(SetCanvasGroupAlphaTo1(QnAObj1));
+            StartRoutine(SetFadeGroupAlphaTo1(QnAObj1));
             beforeTrackingObj.SetActive(true);
             if (SkipTracking is not null && StaticValue.isAutoStart) StartRoutine(AutoStartRoutine);
             yield return Wait.Seconds(FadeStepWait);
@@ -188,10 +188,10 @@ public sealed class MainCtrl5 : Behaviour
             QnAObj1.SceneObject.SetActive(false);
             AnswerText.Text = AnswerStrInit[questNum];
             AnswerObj.SceneObject.SetActive(true);
-            StartRoutine(SetCanvasGroupAlphaTo1(AnswerObj));
+            StartRoutine(SetFadeGroupAlphaTo1(AnswerObj));
             yield return Wait.Seconds(FadeStepWait);
             AnswerObj.Alpha = 1;
-            StartRoutine(SetCanvasGroupAlphaTo0(AnswerObj, 0));
+            StartRoutine(SetFadeGroupAlphaTo0(AnswerObj, 0));
             yield return Wait.Seconds(FadeStepWait);
             AnswerObj.Alpha = 0;
             AnswerObj.SceneObject.SetActive(false);
@@ -282,7 +282,7 @@ public sealed class MainCtrl5 : Behaviour
         frame.Replay(FailStamp, RetryBtn);
     }
 
-    private IEnumerator SetCanvasGroupAlphaTo1(FadeGroup cg) => frame.FadeIn(cg);
+    private IEnumerator SetFadeGroupAlphaTo1(FadeGroup cg) => frame.FadeIn(cg);
 
-    private IEnumerator SetCanvasGroupAlphaTo0(FadeGroup cg, float waitTime) => frame.FadeOut(cg, waitTime);
+    private IEnumerator SetFadeGroupAlphaTo0(FadeGroup cg, float waitTime) => frame.FadeOut(cg, waitTime);
 }

@@ -94,14 +94,14 @@ public sealed class PlatformBranchTests
     public void The_desktop_run_loads_mission_6_of_the_local_content_without_any_host(RuntimePlatform platform)
     {
         using var run = new ModuleTestRun(new LaunchOptions { Platform = platform });
-        run.Content.AddBundle("file:///work/run/AssetBundles/kestrova.orbix3d", "kestrova6");
+        run.Content.AddBundle("file:///srv/orbix-run/AssetBundles/kestrova.orbix3d", "kestrova6");
         run.Tracking.Initialize();
         run.Tracking.Camera.Open(CameraDeviceType.Front);
 
         Assert.True(run.Host.RunUntil(() => !run.Cover.ActiveSelf, 200));
 
         Assert.Equal(("6", "kestrova", false, 0), (StaticValue.NowAni_Str, StaticValue.BundleName, StaticValue.isAutoStart, StaticValue.AutoStartSec));
-        Assert.Contains("load file:///work/run/AssetBundles/kestrova.orbix3d v1", run.Content.Events);
+        Assert.Contains("load file:///srv/orbix-run/AssetBundles/kestrova.orbix3d v1", run.Content.Events);
         Assert.Equal("kestrova6", BundleCtrl.SceneObj?.Name);
         Assert.Equal(["6_0"], run.Loader.ImageTargets.Select(t => t.Name));
         Assert.Equal(CameraDeviceType.Front, run.Tracking.Camera.DeviceType);
@@ -127,8 +127,8 @@ public sealed class PlatformBranchTests
     public void The_mission_option_defaults_to_AssetBundles_in_the_working_directory()
     {
         var options = new LaunchOptions { Mission = "1" };
-        Assert.Equal("file:///work/run/AssetBundles,1,kestrova", options.EffectiveLaunchMessage("/work/run"));
-        Assert.Equal("file:///given,1,kestrova", (options with { LaunchMessage = "file:///given,1,kestrova" }).EffectiveLaunchMessage("/work/run"));
+        Assert.Equal("file:///srv/orbix-run/AssetBundles,1,kestrova", options.EffectiveLaunchMessage("/srv/orbix-run"));
+        Assert.Equal("file:///given,1,kestrova", (options with { LaunchMessage = "file:///given,1,kestrova" }).EffectiveLaunchMessage("/srv/orbix-run"));
     }
 
     [Fact]

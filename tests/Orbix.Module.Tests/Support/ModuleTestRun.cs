@@ -20,7 +20,7 @@ public sealed class ModuleTestRun : IDisposable
     public ModuleTestRun(LaunchOptions options, Action<ModuleTestRun>? beforeConfigure = null)
     {
         ResetProcessState();
-        Platform = new ConfigurablePlatform { CurrentDirectory = "/work/run", DeviceModel = "Test Phone 7" };
+        Platform = new ConfigurablePlatform { CurrentDirectory = "/srv/orbix-run", DeviceModel = "Test Phone 7" };
         options.ApplyTo(Platform);
         var log = new Log();
         log.AddSink(Log);
@@ -36,7 +36,7 @@ public sealed class ModuleTestRun : IDisposable
     public ModuleTestRun(RuntimePlatform platform, IJavaBridge? bridge, bool withTracking = false)
     {
         ResetProcessState();
-        Platform = new ConfigurablePlatform { Platform = platform, CurrentDirectory = "/work/run" };
+        Platform = new ConfigurablePlatform { Platform = platform, CurrentDirectory = "/srv/orbix-run" };
         var log = new Log();
         log.AddSink(Log);
         Game = new Game(Platform, log);
