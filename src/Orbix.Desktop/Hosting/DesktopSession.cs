@@ -127,12 +127,24 @@ public sealed class DesktopSession : IDisposable
         _ => option.Path!,
     };
 
-    /// <summary>The script's "show" drives the rear synthetic camera, which holds up the pictures from the read-only data folder (the tracker's own when there is no file).</summary>
+    /// <summary>
+    /// The script's "show" drives the rear synthetic camera, which holds up the pictures from the
+    /// read-only data folder (the tracker's own when there is no file). A picture not yet moved is
+    /// held up as the window's tray holds it: in the middle, whole in the part of the camera
+    /// picture the screen shows.
+    /// </summary>
     private void ServeShow(TrackingEngine tracking, TargetPictureFiles pictures)
     {
         if (tracking.SyntheticCamera is not { } camera) return;
         camera.TargetPictures = name => pictures.Image(name) ?? tracking.Tracker.FindTarget(name)?.Images.FirstOrDefault();
-        Automation.Show = name => camera.Show(name);
+        Automation.Show = name =>
+        {
+            if (name is not null && camera.Placement == Orbix.Tracking.Camera.PicturePlacement.Default)
+            {
+                camera.Placement = TargetTray.Middle(camera.Model.Width, camera.Model.Height, Platform.ScreenWidth, Platform.ScreenHeight);
+            }
+            camera.Show(name);
+        };
     }
 
     /// <summary>
