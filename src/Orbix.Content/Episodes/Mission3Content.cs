@@ -32,6 +32,8 @@ public sealed class Mission3Content : IMissionContent
 
     private const string FlyClipName = "quest_opening_fly";
 
+    private static readonly Vector2 TestControlPosition = new(-16, -43);
+
     public string Title => "미션 3";
 
     public string SearchHint => "질문 속 사람을 찾아서\n카메라로 비춰 봐!";
@@ -44,6 +46,8 @@ public sealed class Mission3Content : IMissionContent
 
         build.Ctrl.SkipTracking = null;
         foreach (var shared in new[] { "AimFrame", "HintCard" }) build.Ctrl.TargetSearchMakerBend.Find(shared)?.SetActive(false);
+        // The time bar takes the test control's place below the title band: it moves into the band's right end.
+        build.Ctrl.TestBtn.GetComponent<UiRect>()!.AnchoredPosition = TestControlPosition;
 
         var quest = Tree.Rect(build.Episode, "EraQuest", Layout.Fill());
         var ctrl = Tree.Add<MainCtrl5>(Tree.Object(quest, "MainCtrl5"));
@@ -84,7 +88,7 @@ public sealed class Mission3Content : IMissionContent
             style.Heading.Sized(50));
 
         ctrl.ClearStamp = Stamp(quest, "ClearStamp", Add(UiArt.SuccessStamp()));
-        ctrl.FailStamp = Stamp(quest, "FailStamp", Add(UiArt.FailStamp()));
+        ctrl.FailStamp = FailureLayer(quest, Add(UiArt.FailStamp()));
         var retry = Tree.Rect(quest, RetryControl, Layout.Center(240, 240, 0, -330), active: false);
         Tree.Image(retry, Add(UiArt.RetryButton()));
         Tree.Button(retry, ctrl, nameof(MainCtrl5.ReplayBtn));
@@ -109,6 +113,21 @@ public sealed class Mission3Content : IMissionContent
         Tree.Image(o, picture);
         return o;
     }
+
+    /// <summary>
+    /// The failure stamp over a dimmed screen: a time-out leaves the search (reminder, hint, skip
+    /// control) in place, and the retry control, shown above the stamp, would sit on the reminder's
+    /// text. The dimmed layer also takes the touches meant for the controls below it.
+    /// </summary>
+    private static SceneObject FailureLayer(SceneObject parent, Picture stamp)
+    {
+        var o = Tree.Rect(parent, "FailStamp", Layout.Fill(), active: false);
+        Tree.Image(o, FailureDim, touchTarget: true);
+        Tree.Image(Tree.Rect(o, "Stamp", Layout.Center(400, 400, 0, 40)), stamp);
+        return o;
+    }
+
+    private static readonly Color FailureDim = new(0, 0, 0, 0.55f);
 
     /// <summary>
     /// The opening: "Opening" (shown and hidden by the frame) holds the fading panel with the

@@ -153,10 +153,20 @@ public sealed class TargetTray
     /// <summary>The middle of the view, face-on, <see cref="PicturePlacement.Default"/>'s width or less so that it shows whole on the screen.</summary>
     public PicturePlacement Middle()
     {
-        var placement = PicturePlacement.Default;
-        if (cameraImage() is not { } image) return placement;
+        if (cameraImage() is not { } image) return PicturePlacement.Default;
         var (w, h) = screen();
-        var shown = CameraView.Fit(image.Width, image.Height, w, h).Source.Width / image.Width;
+        return Middle(image.Width, image.Height, w, h);
+    }
+
+    /// <summary>
+    /// The middle of a camera picture of <paramref name="imageWidth"/> × <paramref name="imageHeight"/>,
+    /// face-on, at <see cref="PicturePlacement.Default"/>'s width or at 0.8 of the part of the picture a
+    /// screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> shows, whichever is less.
+    /// </summary>
+    public static PicturePlacement Middle(int imageWidth, int imageHeight, int screenWidth, int screenHeight)
+    {
+        var placement = PicturePlacement.Default;
+        var shown = CameraView.Fit(imageWidth, imageHeight, screenWidth, screenHeight).Source.Width / imageWidth;
         return placement with { Width = MathF.Min(placement.Width, 0.8f * shown) };
     }
 

@@ -7,7 +7,10 @@ using Orbix.Desktop.Journal;
 using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Content;
 using Orbix.Engine.Content.Cache;
+using Orbix.Engine.Content.Resources;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
@@ -127,12 +130,24 @@ public sealed class DesktopSession : IDisposable
         _ => option.Path!,
     };
 
-    /// <summary>The script's "show" drives the rear synthetic camera, which holds up the pictures from the read-only data folder (the tracker's own when there is no file).</summary>
+    /// <summary>
+    /// The script's "show" drives the rear synthetic camera, which holds up the pictures from the
+    /// read-only data folder (the tracker's own when there is no file). A picture not yet moved is
+    /// held up as the window's tray holds it: in the middle, whole in the part of the camera
+    /// picture the screen shows.
+    /// </summary>
     private void ServeShow(TrackingEngine tracking, TargetPictureFiles pictures)
     {
         if (tracking.SyntheticCamera is not { } camera) return;
         camera.TargetPictures = name => pictures.Image(name) ?? tracking.Tracker.FindTarget(name)?.Images.FirstOrDefault();
-        Automation.Show = name => camera.Show(name);
+        Automation.Show = name =>
+        {
+            if (name is not null && camera.Placement == Orbix.Tracking.Camera.PicturePlacement.Default)
+            {
+                camera.Placement = TargetTray.Middle(camera.Model.Width, camera.Model.Height, Platform.ScreenWidth, Platform.ScreenHeight);
+            }
+            camera.Show(name);
+        };
     }
 
     /// <summary>
@@ -149,7 +164,7 @@ public sealed class DesktopSession : IDisposable
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
         // Screenshots come from the software renderer, only on the frames that take one.
         var screenshots = new ScreenshotQueue();
-        var renderer = new SoftwareRenderer();
+        var renderer = new SoftwareRenderer { DefaultFont = DefaultFont() };
         Automation.Screenshot = (path, _) => screenshots.Request(path);
         host.Renderer = list =>
         {
@@ -171,6 +186,7 @@ public sealed class DesktopSession : IDisposable
         {
             throw new StartupException(e.Message + " (use --headless)");
         }
+        window.Renderer.DefaultFont = DefaultFont();
         var recent = new RecentLogSink();
         Game.Log.AddSink(recent);
         window.Overlay.Log = recent;
@@ -220,6 +236,19 @@ public sealed class DesktopSession : IDisposable
         }
         if (options.Sample is { } sample) SampleScene.Build(Game, sample);
         else customScene!(Game);
+    }
+
+    /// <summary>The program's built-in font, which the renderers give to texts that name none; null when it is not shipped.</summary>
+    private static Font? DefaultFont()
+    {
+        try
+        {
+            return new BuiltInResources().LoadFont(BuiltInResources.DefaultFontPath);
+        }
+        catch (ContentBundleException e)
+        {
+            throw new StartupException("built-in font: " + e.Message);
+        }
     }
 
     /// <summary>The versioned bundle cache: in the data folder when one is given (runs then share nothing), else the user's cache folder.</summary>

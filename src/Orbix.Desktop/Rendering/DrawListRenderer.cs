@@ -3,6 +3,7 @@ using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
 using Raylib_cs;
 using EColor = Orbix.Engine.Assets.Color;
+using Font = Orbix.Engine.Assets.Font;
 
 namespace Orbix.Desktop.Rendering;
 
@@ -26,12 +27,15 @@ public sealed class DrawListRenderer : IDisposable
     public int TextureCount => textures.Count;
     public int FontCount => fonts.Count;
 
+    /// <summary>The font of texts that name none; without one such texts are not drawn.</summary>
+    public Font? DefaultFont { get; set; }
+
     public void Draw(DrawList list)
     {
         frame++;
         Rlgl.DisableBackfaceCulling();
         if (list.CameraBackground is { } image) DrawCamera(image, list.ScreenWidth, list.ScreenHeight);
-        fonts.Prepare(list);
+        fonts.Prepare(list, DefaultFont);
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
         {
@@ -95,7 +99,7 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawText(in DrawItem item)
     {
-        if (item is not { Font: { } font, Text: { Length: > 0 } text } || !(item.FontSize > 0)) return;
+        if ((item.Font ?? DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
         var raster = fonts.Get(font, item.FontSize, frame);
         var metrics = fonts.Metrics(font);
         var scale = item.FontSize * metrics.Extent / raster.PixelHeight;

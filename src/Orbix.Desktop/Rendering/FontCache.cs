@@ -19,13 +19,13 @@ public sealed class FontCache : IDisposable
 
     public int Count => rasters.Count;
 
-    /// <summary>Grows the glyph sets by the texts of a frame, before any of them is drawn.</summary>
-    public void Prepare(DrawList list)
+    /// <summary>Grows the glyph sets by the texts of a frame, before any of them is drawn (texts that name no font in <paramref name="defaultFont"/>).</summary>
+    public void Prepare(DrawList list, Font? defaultFont = null)
     {
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i] is { Kind: DrawKind.Text, Font: { } font, Text: { Length: > 0 } text }) Family(font).Glyphs.AddFrom(text);
+            if (items[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } item && (item.Font ?? defaultFont) is { } font) Family(font).Glyphs.AddFrom(text);
         }
     }
 

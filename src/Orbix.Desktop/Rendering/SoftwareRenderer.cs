@@ -20,6 +20,9 @@ public sealed class SoftwareRenderer
     private int width;
     private int height;
 
+    /// <summary>The font of texts that name none; without one such texts are not drawn.</summary>
+    public Font? DefaultFont { get; set; }
+
     /// <summary>The frame as an opaque RGBA texture, rows top-down, at the list's screen size.</summary>
     public Texture Render(DrawList list)
     {
@@ -81,7 +84,7 @@ public sealed class SoftwareRenderer
 
     private void DrawText(in DrawItem item)
     {
-        if (item is not { Font: { } font, Text: { Length: > 0 } text } || !(item.FontSize > 0)) return;
+        if ((item.Font ?? DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
         var metrics = glyphs.Metrics(font);
         var px = FontCache.PixelHeight(item.FontSize * metrics.Extent);
         var scale = item.FontSize * metrics.Extent / px;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Content.Resources;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Rendering;
@@ -12,7 +13,8 @@ namespace Orbix.Module.Launch;
 /// <summary>
 /// The module's main scene, present before any launch message: the tracking
 /// camera with its picture behind everything, the data set loader with the
-/// episode's target counts, and "BundleCtrl" with its loading cover.
+/// episode's target counts, and "BundleCtrl" with its loading cover (its
+/// percentage in the program's built-in font).
 /// </summary>
 public sealed class MainScene
 {
@@ -79,6 +81,7 @@ public sealed class MainScene
 
         var percentage = Rect("Percentage", cover, new Vector2(0, 40), new Vector2(480, 120));
         var text = percentage.AddComponent<UiText>();
+        text.Font = game.GetSystem<ModuleServices>()?.Content?.LoadFontResource(BuiltInResources.DefaultFontPath);
         text.FontSize = 80;
         text.Color = TextColor;
         text.Align = TextAlign.MiddleCenter;

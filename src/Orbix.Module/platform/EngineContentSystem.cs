@@ -1,3 +1,4 @@
+using Orbix.Engine.Assets;
 using Orbix.Engine.Content;
 using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Content.Resources;
@@ -63,6 +64,8 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     public void ReleaseUnusedAssets() => Assets.ReleaseUnused();
 
     public SceneObject? LoadResource(string path) => Resources.LoadScene(path) is { } scene ? MakeTemplate(scene) : null;
+
+    public Font? LoadFontResource(string path) => Resources.LoadFont(path);
 
     /// <summary>
     /// The template tree of a loaded scene, on the calling thread. Throws

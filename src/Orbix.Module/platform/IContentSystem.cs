@@ -1,3 +1,4 @@
+using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
 
 namespace Orbix.Module.Platform;
@@ -22,4 +23,7 @@ public interface IContentSystem
 
     /// <summary>The built-in resource at <paramref name="path"/> as a scene-object template; null when there is none or it is not a scene object.</summary>
     SceneObject? LoadResource(string path);
+
+    /// <summary>The built-in font at <paramref name="path"/>; null when there is none.</summary>
+    Font? LoadFontResource(string path);
 }

@@ -95,9 +95,11 @@ public class ModuleRunTests(PackedContent content)
         var camera = session.Tracking!.SyntheticCamera!;
         Assert.Equal("6_0", camera.ShownTarget);
         var corners = camera.LastCorners["6_0"];
-        // Half the frame wide, in the middle (the default placement), give or take the hand's shake.
-        Assert.Equal(320, corners[1].X - corners[0].X, 8.0);
+        // As the window's tray holds it up: in the middle, 0.8 of the 270 camera pixels across that
+        // the portrait screen shows, give or take the hand's shake.
+        Assert.Equal(0.8 * 270, corners[1].X - corners[0].X, 8.0);
         Assert.Equal(320, corners.Average(c => c.X), 4.0);
+        Assert.All(corners, c => Assert.InRange(c.X, 320 - 135, 320 + 135));
         Assert.Same(session.Tracking.Camera.CurrentImage, session.Game.DrawList.CameraBackground);
     }
 

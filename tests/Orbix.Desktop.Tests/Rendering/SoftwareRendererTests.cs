@@ -109,6 +109,16 @@ public class SoftwareRendererTests
     }
 
     [Fact]
+    public void ATextThatNamesNoFontIsDrawnInTheDefaultFontOrNotAtAll()
+    {
+        var box = new RectF(20, 60, 280, 80);
+        var unnamed = Text(box, "37.3%", Korean, 40) with { Font = null };
+        Assert.Equal(0, Lit(Draw(unnamed), box));
+        var withDefault = new SoftwareRenderer { DefaultFont = Korean }.Render(List(items: unnamed));
+        Assert.Equal(Draw(Text(box, "37.3%", Korean, 40)).Rgba, withDefault.Rgba);
+    }
+
+    [Fact]
     public void WrappedTextsTakeMoreLines()
     {
         var narrow = Draw(Text(new RectF(20, 20, 90, 200), "하나 둘 셋 넷 다섯", Korean, 24, TextAlign.UpperLeft));

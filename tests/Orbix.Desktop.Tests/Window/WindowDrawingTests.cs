@@ -100,6 +100,30 @@ public class WindowDrawingTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void ATextThatNamesNoFontIsDrawnInTheDefaultFontOrNotAtAll()
+    {
+        var rect = new RectF(20, 90, 280, 60);
+        var unnamed = List(items: Text(rect, "37.3%", Korean, 32) with { Font = null });
+        Assert.Equal(0, Lit(Draw(unnamed), rect));
+        var named = Draw(List(items: Text(rect, "37.3%", Korean, 32)));
+        var withDefault = fixture.Run(w =>
+        {
+            w.Renderer.DefaultFont = Korean;
+            try
+            {
+                w.DrawFrame(unnamed);
+                w.Present();
+                return w.Capture();
+            }
+            finally
+            {
+                w.Renderer.DefaultFont = null;
+            }
+        });
+        Assert.Equal(named.Rgba, withDefault.Rgba);
+    }
+
+    [Fact]
     public void NewCodepointsGrowTheFontsGlyphs()
     {
         var rect = new RectF(0, 0, 320, 120);

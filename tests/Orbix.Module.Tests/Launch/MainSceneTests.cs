@@ -38,6 +38,16 @@ public sealed class MainSceneTests
     }
 
     [Fact]
+    public void The_percentage_is_written_in_the_programs_built_in_font()
+    {
+        var font = new Font("NanumGothic", [0, 1, 0, 0]);
+        using var run = new ModuleTestRun(new Orbix.Module.Launch.LaunchOptions { Platform = Orbix.Engine.Platform.RuntimePlatform.Android },
+            r => r.Content.AddFontResource(Orbix.Engine.Content.Resources.BuiltInResources.DefaultFontPath, font));
+
+        Assert.Same(font, run.BundleCtrl.percentage_txt!.Font);
+    }
+
+    [Fact]
     public void The_tracking_camera_picture_is_drawn_behind_everything()
     {
         using var run = ModuleTestRun.Android(launch: null);

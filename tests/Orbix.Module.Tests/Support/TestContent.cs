@@ -1,3 +1,4 @@
+using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Module.Platform;
@@ -14,6 +15,7 @@ public sealed class TestContent : IContentSystem, IFrameSystem
 {
     private readonly Dictionary<string, Dictionary<string, SceneObject>> bundles = new();
     private readonly Dictionary<string, SceneObject> resources = new();
+    private readonly Dictionary<string, Font> fonts = new();
     private readonly List<Action> running = new();
 
     public List<string> Events { get; } = new();
@@ -34,6 +36,8 @@ public sealed class TestContent : IContentSystem, IFrameSystem
 
     public void AddResource(string path) => resources[path] = new SceneObject(path.Split('/')[^1]);
 
+    public void AddFontResource(string path, Font font) => fonts[path] = font;
+
     public void ClearCache() => Events.Add("clear");
 
     public bool IsCached(string url, int version) => false;
@@ -45,6 +49,8 @@ public sealed class TestContent : IContentSystem, IFrameSystem
         Events.Add("resource " + path);
         return resources.GetValueOrDefault(path);
     }
+
+    public Font? LoadFontResource(string path) => fonts.GetValueOrDefault(path);
 
     public IBundleLoad LoadFromCacheOrDownload(string url, int version)
     {

@@ -42,6 +42,9 @@ public sealed class BuiltInResources
     /// <summary><c>Resources</c> in the folder of the program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>The program's own font (the build ships the content font there), for texts that name none.</summary>
+    public const string DefaultFontPath = "Fonts/NanumGothic";
+
     public string Root { get; }
 
     /// <summary>True when <paramref name="path"/> names a file as written.</summary>
