@@ -13,7 +13,8 @@ namespace Orbix.Module.Missions;
 /// Mission 5, the era quest: five questions, each answered by a tracked picture
 /// (or the skip control); era panels before questions 0, 2 and 3 move the UFO
 /// marker; 1200 seconds in all. Runs the mission frame with the late success form.
-/// A retry ends the failed attempt's quest and starts the quest over.
+/// A retry ends the failed attempt's quest and starts the quest over. An answer
+/// ends its search (hint, skip) also when the picture came before the search began.
 /// </summary>
 public sealed class MainCtrl5 : Behaviour
 {
@@ -184,6 +185,7 @@ public sealed class MainCtrl5 : Behaviour
 
             frame.isView = true;
             questIsSet = false;
+            EndSearch();
             QnAObj1.Alpha = 0;
             QnAObj1.SceneObject.SetActive(false);
             AnswerText.Text = AnswerStrInit[questNum];
@@ -225,6 +227,19 @@ public sealed class MainCtrl5 : Behaviour
         QuestCheckedList[questNum] = true;
         beforeTrackingObj.SetActive(false);
         questIsSet = true;
+    }
+
+    /// <summary>
+    /// The answer ends the search: its hint and its skip go, as a find during the search takes them.
+    /// A picture found while the question's panels still showed was taken before the search began,
+    /// and the search would otherwise keep its hint (over the next panels and the success stamp)
+    /// and show its skip control 15 s on, during a later question.
+    /// </summary>
+    private void EndSearch()
+    {
+        StopRoutine(AutoStartRoutine);
+        SkipTracking.SetActive(false);
+        beforeTrackingObj.SetActive(false);
     }
 
     private static string QuestionOf(string piece) => piece switch

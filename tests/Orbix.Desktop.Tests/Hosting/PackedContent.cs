@@ -25,7 +25,8 @@ public sealed class PackedContent : IDisposable
     /// <summary>The packed folder as the working directory until disposed.</summary>
     public IDisposable AsCurrentDirectory() => new CurrentDirectory(Root);
 
-    private static string RepoRoot()
+    /// <summary>The checkout the tests run in.</summary>
+    public static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Orbix.slnx"))) return dir.FullName;

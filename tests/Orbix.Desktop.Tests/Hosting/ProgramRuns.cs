@@ -39,4 +39,46 @@ public static class ProgramRuns
     /// <summary>The journal's lines without their time stamps, for order checks.</summary>
     public static string[] Events(string journalPath) =>
         File.ReadAllLines(journalPath).Select(l => l[(l.IndexOf(", ", StringComparison.Ordinal) + 2)..]).ToArray();
+
+    public static Journal ReadJournal(string journalPath) => new(File.ReadAllLines(journalPath));
+
+    /// <summary>The game times of the log lines that end with <paramref name="message"/> (level and text, "INFO Finished1").</summary>
+    public static double[] LogTimes(IEnumerable<string> log, string message) =>
+        log.Where(l => l.EndsWith(" " + message, StringComparison.Ordinal)).Select(l => Time(l.Split(' ')[0])).ToArray();
+
+    /// <summary>A PNG file (a screenshot) as pixels.</summary>
+    public static Orbix.Engine.Assets.Texture ReadPng(string path) =>
+        new Orbix.Engine.Content.Resources.BuiltInResources(Path.GetDirectoryName(Path.GetFullPath(path))).LoadPicture(Path.GetFileName(path))?.Texture
+        ?? throw new FileNotFoundException("no picture", path);
+
+    private static double Time(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A host journal's lines with their times.</summary>
+    public sealed class Journal(string[] lines)
+    {
+        private readonly (double T, string Line)[] entries = lines.Select(l => (Time(l[6..l.IndexOf(',')]), l)).ToArray();
+
+        /// <summary>The host calls of <paramref name="method"/>: their time and their arguments as written ("[true]").</summary>
+        public IEnumerable<(double T, string Args)> Calls(string method) =>
+            entries.Where(e => e.Line.Contains("\"kind\": \"host-call\"", StringComparison.Ordinal) && e.Line.Contains($"\"method\": \"{method}\"", StringComparison.Ordinal))
+                .Select(e => (e.T, e.Line[(e.Line.IndexOf("\"args\": ", StringComparison.Ordinal) + 8)..^1]));
+
+        /// <summary>What followed the time <paramref name="t"/>: kind, and the method of host messages and calls.</summary>
+        public string[] After(double t) => entries.Where(e => e.T > t).Select(e => Describe(e.Line)).ToArray();
+
+        private static string Describe(string line)
+        {
+            var kind = Field(line, "kind")!;
+            return Field(line, "method") is { } method ? kind + " " + method : kind;
+        }
+
+        private static string? Field(string line, string name)
+        {
+            var key = $"\"{name}\": \"";
+            var at = line.IndexOf(key, StringComparison.Ordinal);
+            if (at < 0) return null;
+            var start = at + key.Length;
+            return line[start..line.IndexOf('"', start)];
+        }
+    }
 }

@@ -179,7 +179,10 @@ public class MainCtrl5Tests
     [Fact]
     public void The_next_picture_is_accepted_during_its_panels_and_answered_after_the_reminder()
     {
-        var r = new EraQuestRig(firstQuestion: 1).Begin();
+        var r = new EraQuestRig(firstQuestion: 1);
+        StaticValue.isAutoStart = true;
+        StaticValue.AutoStartSec = 3;
+        r.Begin();
         r.AnswerCurrent();
         var panelAt = r.M.Until(() => r.Ctrl5.questNum == 2); // question 2 has an era panel
         Assert.True(r.Ctrl5.loadingObj.SceneObject.ActiveSelf);
@@ -190,6 +193,12 @@ public class MainCtrl5Tests
         // era 4.2, question 4.2, the reminder's 1.1; the answer at the next searching step
         Assert.Equal(4.2 + 4.2 + 1.1, answerAt - panelAt, 6);
         Assert.Equal(Answers[2], r.Ctrl5.AnswerText.Text);
+        // The answer ends the search that began after the find: no hint, and no skip control later.
+        Assert.False(r.Ctrl5.beforeTrackingObj.ActiveSelf);
+        r.M.Until(() => r.Ctrl5.questNum == 3);
+        r.M.Seconds(4);
+        Assert.False(r.Ctrl5.SkipTracking.ActiveSelf);
+        Assert.False(r.Ctrl5.beforeTrackingObj.ActiveSelf);
     }
 
     [Fact]
