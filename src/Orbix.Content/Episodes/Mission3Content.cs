@@ -30,7 +30,7 @@ public sealed class Mission3Content : IMissionContent
     /// <summary>The map is drawn at this share of its picture size.</summary>
     private const float MapScale = 0.8f;
 
-    private const string FlyClipName = "quest_opening_fly";
+    private const string FlyClipPrefix = "quest_opening_";
 
     private static readonly Vector2 TestControlPosition = new(-16, -43);
 
@@ -131,8 +131,9 @@ public sealed class Mission3Content : IMissionContent
 
     /// <summary>
     /// The opening: "Opening" (shown and hidden by the frame) holds the fading panel with the
-    /// mission background, the title card and one animated item, "Flyers", whose clip sends the
-    /// UFO and two stars out of the card once the 5-second hold is over.
+    /// mission background, the title card and three animated items, the UFO and two stars, whose
+    /// clips send them out of the card once the 5-second hold is over. Each clip moves its own item
+    /// from where the frame puts it before every opening, so a retry's opening shows them again.
     /// </summary>
     private static void Opening(MissionBuild build, SceneObject quest, MainCtrl5 ctrl, Func<Texture, Picture> add)
     {
@@ -145,29 +146,35 @@ public sealed class Mission3Content : IMissionContent
         Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "시간 여행 퀘스트", style.Title.Sized(58));
         Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "옛날 사람들은\n어떤 일을 했을까?", style.Title.Sized(36));
 
-        var flyers = Tree.Rect(panel, "Flyers", Layout.Center(10, 10, MissionFrameStart.X, MissionFrameStart.Y));
         var ufo = add(QuestArt.UfoMarker());
         var star = add(QuestArt.OpeningStar());
-        Tree.Image(Tree.Rect(flyers, "Ufo", Layout.Center(ufo.Width, ufo.Height)), ufo);
-        Tree.Image(Tree.Rect(flyers, "StarLeft", Layout.Center(90, 90, -170, -20)), star);
-        Tree.Image(Tree.Rect(flyers, "StarRight", Layout.Center(90, 90, 170, -20)), star);
-        var fly = build.Assets.AddClip(FlyClip());
-        ctrl.OpeningAnims = [Tree.Clips(flyers, fly, playAutomatically: false)];
+        ctrl.OpeningAnims =
+        [
+            // Over two seconds the UFO flies up and away to the right, the stars spin off to the sides.
+            Flyer(build, panel, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
+            Flyer(build, panel, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
+            Flyer(build, panel, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
+        ];
     }
 
     /// <summary>Where the mission frame puts every opening item before its clip plays.</summary>
     private static readonly Vector2 MissionFrameStart = new(0, 225);
 
-    /// <summary>Over two seconds the UFO zooms up and away to the right, the stars to the sides.</summary>
-    private static AnimationClip FlyClip()
+    /// <summary>
+    /// An opening item "&lt;name&gt;Flyer" at the frame's start, its picture <paramref name="offset"/>
+    /// from it; its clip moves the item through <paramref name="path"/> (offsets from the start,
+    /// evenly over two seconds) and turns the picture by <paramref name="turn"/> degrees.
+    /// </summary>
+    private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path)
     {
-        var clip = new AnimationClip(FlyClipName);
-        clip.AddAnchoredPosition("Ufo", (0, Vector2.Zero), (0.6f, new Vector2(-40, 40)), (2, new Vector2(420, 560)));
-        clip.AddScale("Ufo", (0, Vector3.One), (2, new Vector3(1.8f, 1.8f, 1)));
-        clip.AddAnchoredPosition("StarLeft", (0, new Vector2(-170, -20)), (2, new Vector2(-520, 260)));
-        clip.AddAnchoredPosition("StarRight", (0, new Vector2(170, -20)), (2, new Vector2(520, 160)));
-        clip.Add("StarLeft", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(2, 360));
-        clip.Add("StarRight", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(2, -360));
-        return clip;
+        var item = Tree.Rect(panel, name + "Flyer", Layout.Center(10, 10, MissionFrameStart.X, MissionFrameStart.Y));
+        Tree.Image(Tree.Rect(item, "Picture", Layout.Center(size.X, size.Y, offset.X, offset.Y)), picture);
+        var clip = new AnimationClip(FlyClipPrefix + name);
+        var keys = path.Select((p, i) => ((i + 1) * FlyTime / path.Length, MissionFrameStart + p));
+        clip.AddAnchoredPosition("", [(0f, MissionFrameStart), .. keys]);
+        if (turn != 0) clip.Add("Picture", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(FlyTime, turn));
+        return Tree.Clips(item, build.Assets.AddClip(clip), playAutomatically: false);
     }
+
+    private const float FlyTime = 2;
 }

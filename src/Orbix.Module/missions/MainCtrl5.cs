@@ -278,8 +278,8 @@ public sealed class MainCtrl5 : Behaviour
 
     /// <summary>
     /// Bound to the retry control. Ends what is left of the failed attempt (fades,
-    /// auto-start), hides its panels and starts the quest over from the scene's
-    /// first question, then runs the opening anew.
+    /// auto-start), hides its panels, hint and skip control and starts the quest over
+    /// from the scene's first question, then runs the opening anew.
     /// </summary>
     public void ReplayBtn()
     {
@@ -294,6 +294,7 @@ public sealed class MainCtrl5 : Behaviour
             panel.SceneObject.SetActive(false);
         }
         beforeTrackingObj.SetActive(false);
+        SkipTracking.SetActive(false);
         frame.Replay(FailStamp, RetryBtn);
     }
 

@@ -86,6 +86,30 @@ public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDispos
     }
 
     [Fact]
+    public void A_retrys_opening_shows_the_ufo_and_the_stars_where_the_first_opening_did()
+    {
+        Load();
+        var quest = MainCtrl5.GetInstance()!;
+        // The middle of every picture of the opening items.
+        System.Numerics.Vector2[] Places() => quest.OpeningAnims
+            .SelectMany(a => a.SceneObject.GetComponentsInChildren<UiImage>())
+            .Select(i => i.GetComponent<UiRect>()!.ScreenRect()!.Value)
+            .Select(r => new System.Numerics.Vector2(MathF.Round(r.X + r.Width / 2), MathF.Round(r.Y + r.Height / 2))).ToArray();
+
+        host.RunSeconds(1);
+        var first = Places();
+        Assert.Equal(3, first.Length);
+        host.RunSeconds(5.5); // the clips fly them off as the panel fades
+        Assert.All(first.Zip(Places()), p => Assert.True(System.Numerics.Vector2.Distance(p.First, p.Second) > 50));
+        host.RunSeconds(2);
+        quest.ReplayBtn();
+        host.RunSeconds(1);
+
+        Assert.True(quest.OpeningCG.SceneObject.ActiveInHierarchy);
+        Assert.Equal(first, Places());
+    }
+
+    [Fact]
     public void The_quests_own_skip_answers_the_first_question_when_tapped_through_hit_testing()
     {
         StaticValue.isAutoStart = true;

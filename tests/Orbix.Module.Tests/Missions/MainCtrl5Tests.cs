@@ -353,6 +353,25 @@ public class MainCtrl5Tests
     }
 
     [Fact]
+    public void A_retry_hides_the_skip_control_the_failed_attempt_showed()
+    {
+        var r = new EraQuestRig();
+        StaticValue.isAutoStart = true;
+        StaticValue.AutoStartSec = 3;
+        r.Begin();
+        r.UntilSearching();
+        r.M.Until(() => r.Ctrl5.RetryBtn.ActiveSelf);
+        Assert.True(r.Ctrl5.SkipTracking.ActiveSelf);
+        r.RetryButton.Click();
+        Assert.False(r.Ctrl5.SkipTracking.ActiveSelf);
+        // The new attempt shows it again 3 s into its first search (the reminder shows as it begins).
+        var search = r.M.Until(() => r.Ctrl5.QnAObj1.SceneObject.ActiveSelf);
+        Assert.False(r.Ctrl5.SkipTracking.ActiveSelf);
+        var shown = r.M.Until(() => r.Ctrl5.SkipTracking.ActiveSelf);
+        Assert.Equal(search + 3, shown, 6);
+    }
+
+    [Fact]
     public void The_back_key_during_the_success_stamp_reports_false()
     {
         using var r = new EraQuestRig(platform: RuntimePlatform.Android, firstQuestion: 4).Begin();
