@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Orbix.Engine.Core;
 using Orbix.Engine.Input;
 using Orbix.Engine.Logging;
@@ -14,7 +13,7 @@ namespace Orbix.Engine.Hosting;
 /// One running game: its scene, clock, log, input and platform, and the frame
 /// loop. A host calls <see cref="Step"/> once per frame; the frame runs, in order:
 /// <list type="number">
-/// <item>time advances; host messages and posted work are delivered; systems begin the frame;</item>
+/// <item>time advances; host messages are delivered; systems begin the frame (loaders hand finished work over here);</item>
 /// <item>input is dispatched;</item>
 /// <item>before-first-frame calls;</item>
 /// <item>every-frame calls, then the systems' updates (the image tracker);</item>
@@ -28,7 +27,6 @@ namespace Orbix.Engine.Hosting;
 public sealed class Game
 {
     private readonly List<IFrameSystem> systems = new();
-    private readonly ConcurrentQueue<Action> posted = new();
 
     public Game(IPlatform platform, Log? log = null)
     {
@@ -69,9 +67,6 @@ public sealed class Game
     /// <summary>Queues a host message from any thread; see <see cref="HostMessageQueue"/>.</summary>
     public void SendMessage(string objectName, string method, string? text) => Messages.Send(objectName, method, text);
 
-    /// <summary>Runs an action on the main thread at the start of the next frame (from any thread).</summary>
-    public void Post(Action action) => posted.Enqueue(action);
-
     /// <summary>Runs one frame that advances game time by <paramref name="dt"/> seconds.</summary>
     public void Step(double dt, Action<DrawList>? draw = null)
     {
@@ -83,7 +78,6 @@ public sealed class Game
         }
 
         Messages.Deliver(Scene, Log);
-        RunPosted();
         RunSystems(static (s, g) => s.BeginFrame(g));
 
         Input.BeginFrame();
@@ -120,17 +114,5 @@ public sealed class Game
             try { call(systems[i], this); }
             catch (Exception e) { Log.Error(e, $"{systems[i]} failed"); }
         }
-    }
-
-    private void RunPosted()
-    {
-        var n = posted.Count;
-        for (var i = 0; i < n && posted.TryDequeue(out var a); i++) Guard(a, "posted work");
-    }
-
-    private void Guard(Action action, object what)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Error(e, $"{what} failed"); }
     }
 }
