@@ -58,7 +58,9 @@ public static class HelpText
         frame whose game time is at or after "at" (seconds since start), in file order; "at" must
         not decrease. A malformed line stops the run before the first frame.
           {"at": T, "tap": "NAME"}               press and release at the centre of the active scene
-                                                 object NAME (a "/"-separated path suffix is allowed)
+                                                 object NAME (a "/"-separated path suffix is allowed);
+                                                 when several active objects carry the name, the first
+                                                 of them in scene order that takes touches
           {"at": T, "click": [X, Y]}             press and release at screen pixel X, Y
           {"at": T, "drag": {"from": [X, Y], "to": [X, Y], "seconds": S}}
                                                  a pointer drag

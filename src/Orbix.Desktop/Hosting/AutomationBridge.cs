@@ -39,10 +39,26 @@ public sealed class AutomationBridge : IAutomationTarget
     public Action<Vector2>? Joystick { get; set; }
     public Action<Vector3>? Head { get; set; }
 
+    /// <summary>
+    /// The rectangle a tap of <paramref name="name"/> presses: of the active objects with that
+    /// name (or path suffix), in scene order, the first that takes touches at its centre (the hit
+    /// test lands on it or inside it); the first of them when none does; null when there is none.
+    /// </summary>
     public RectF? FindActiveObjectRect(string name)
     {
-        var obj = name.Contains('/') ? game.Scene.FindByPathSuffix(name).FirstOrDefault() : game.Scene.Find(name);
-        return obj is null ? null : ScreenRectOf(obj);
+        var candidates = game.Scene.FindByPathSuffix(name).ToList();
+        if (candidates.Count == 0) return null;
+        var obj = candidates.FirstOrDefault(TakesTouches) ?? candidates[0];
+        return ScreenRectOf(obj);
+    }
+
+    private bool TakesTouches(SceneObject obj)
+    {
+        var ui = game.GetSystem<UiSystem>();
+        var rect = ui?.ScreenRect(obj);
+        if (ui is null || rect is null) return false;
+        var hit = ui.HitTest(rect.Value.Center);
+        return hit is not null && (hit == obj || hit.IsDescendantOf(obj));
     }
 
     public void PointerDown(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Down, point));
