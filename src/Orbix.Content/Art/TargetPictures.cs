@@ -6,6 +6,7 @@ namespace Orbix.Content.Art;
 /// The target pictures of every mission, named mission number + "_" + index ("3_4"), drawn
 /// in code at <see cref="Width"/>×<see cref="Height"/>. Mission "3" (the era quest) has six:
 /// the hunter, the priest at the rite, the dancers, the farmer and two of the engraver.
+/// Mission "4" is the weather forecaster's, "5" the stage mission's (the forge).
 /// </summary>
 public static class TargetPictures
 {
@@ -22,8 +23,8 @@ public static class TargetPictures
         ("3_3", EraScenes.Farmer),
         ("3_4", EraScenes.EngraverAtTable),
         ("3_5", EraScenes.EngraverCloseUp),
-        ("4_0", JobScenes.Blacksmith),
-        ("5_0", JobScenes.WeatherReporter),
+        ("4_0", JobScenes.WeatherReporter),
+        ("5_0", JobScenes.Blacksmith),
         ("6_0", JobScenes.Photographer),
     ];
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orbix.Content.Art;
 using Orbix.Content.Authoring;
+using Orbix.Content.Missions.Mission3;
 using Orbix.Content.Sound;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;

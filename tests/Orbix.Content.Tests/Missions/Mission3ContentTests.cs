@@ -1,5 +1,6 @@
 using System.Reflection;
 using Orbix.Content.Episodes;
+using Orbix.Content.Missions.Mission3;
 using Orbix.Content.Packing;
 using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
@@ -11,7 +12,7 @@ using Orbix.Module.Missions;
 using Orbix.Module.Platform;
 using Orbix.Module.Tracking;
 
-namespace Orbix.Content.Tests.Episodes;
+namespace Orbix.Content.Tests.Missions;
 
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDisposable

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orbix.Content.Art;
 using Orbix.Content.Authoring;
+using Orbix.Content.Episodes;
 using Orbix.Engine.Animation;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
@@ -9,7 +10,7 @@ using Orbix.Engine.Scenes;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
 
-namespace Orbix.Content.Episodes;
+namespace Orbix.Content.Missions.Mission3;
 
 /// <summary>
 /// Mission number "3", the era quest run by <see cref="MainCtrl5"/>. Its finds go to

@@ -1,8 +1,9 @@
+using Orbix.Content.Art;
 using System.Numerics;
 using Orbix.Engine.Assets;
 using SkiaSharp;
 
-namespace Orbix.Content.Art;
+namespace Orbix.Content.Missions.Mission3;
 
 /// <summary>
 /// The era quest's own pictures: the era panel (a time tunnel), the question card and its
