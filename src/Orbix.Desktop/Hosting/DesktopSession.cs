@@ -66,6 +66,7 @@ public sealed class DesktopSession : IDisposable
             Game = MakeGame(options, out var script);
             this.script = script;
             Automation = new AutomationBridge(Game);
+            ServeViewer();
             if (RunsModule)
             {
                 Tracking = Own(MakeTracking(options));
@@ -150,6 +151,13 @@ public sealed class DesktopSession : IDisposable
         };
     }
 
+    /// <summary>The script's joystick sets the game's joystick vector; its head turns the simulated head tracking.</summary>
+    private void ServeViewer()
+    {
+        Automation.Joystick = v => UiSystem.Install(Game).Joystick.Vector = v;
+        Automation.Head = v => Platform.HeadTracking.Orientation = v;
+    }
+
     /// <summary>
     /// Adds the standard engine systems (audio through the sound device when one
     /// opens, UI, animation), builds the scene and runs until the game quits, time
@@ -200,10 +208,18 @@ public sealed class DesktopSession : IDisposable
         Automation.Pointer = host.Pointer;
         window.Overlay.Tracking = Tracking;
         window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
+        window.Overlay.Status = () => ArrowKeyHead.Status(Platform.HeadTracking, Game);
+        if (options.Gyroscope)
+        {
+            ArrowKeyHead.Attach(Game, Platform.HeadTracking);
+            window.Overlay.Keys = [.. window.Overlay.Keys, HeadKeys];
+        }
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         return failure ?? host.Failure;
     }
+
+    private const string HeadKeys = "arrow keys: turn the head (Up/Down pitch, Left/Right yaw)";
 
     private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
 
@@ -298,6 +314,7 @@ public sealed class DesktopSession : IDisposable
         ShowAction => "show",
         JoystickAction => "joystick",
         HeadAction => "head",
+        ProbeAction => "probe",
         _ => "",
     };
 
