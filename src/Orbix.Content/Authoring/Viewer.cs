@@ -111,7 +111,8 @@ public static class Viewer
     /// <summary>
     /// A spring-back drag of <paramref name="item"/> (a UI object with a picture) onto
     /// <paramref name="target"/>: the item gets a fade group and both take touches (a target without
-    /// a picture gets an invisible one). A drop logs "&lt;item&gt; dropped on &lt;target&gt;".
+    /// a picture gets an invisible one). A drop logs "&lt;item&gt; dropped on &lt;target&gt;". The item's
+    /// pivot follows the finger: give it a centre pivot so that its middle does.
     /// </summary>
     public static (Draggable Item, DropZone Target) DragOnto(SceneObject item, SceneObject target)
     {

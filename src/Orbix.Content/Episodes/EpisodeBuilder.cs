@@ -77,7 +77,8 @@ public sealed class EpisodeBuilder
 
         var card = Tree.Rect(panel, "HintCard", Layout.Bottom(680, 290, inset: 30));
         Tree.Image(card, EpisodeStyle.Cream.WithAlpha(0.95f));
-        var picture = Tree.Rect(card, HintPictureName, Layout.Pinned(new Vector2(0, 0.5f), 300, 225, 24, 0));
+        // Centred on its own middle, so that a drag holds the picture's middle under the finger.
+        var picture = Tree.Rect(card, HintPictureName, Layout.Pinned(new Vector2(0, 0.5f), 300, 225) with { Pivot = new Vector2(0.5f), Position = new Vector2(24 + 150, 0) });
         if (hint is not null) Tree.Image(picture, hint);
         else Tree.Image(picture, EpisodeStyle.Ink.WithAlpha(0.1f));
         // The child may drag the picture into the aiming frame; it springs back to the card.
