@@ -6,6 +6,8 @@ using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
+using Orbix.Engine.Paths;
+using Orbix.Module.Scene;
 using Orbix.Module.Viewer;
 
 namespace Orbix.Desktop.Tests.Hosting;
@@ -106,5 +108,85 @@ public class ViewerRunTests(PackedContent content)
         button.AddComponent<UiRect>().SizeDelta = new Vector2(120, 120);
         button.AddComponent<UiImage>();
         button.AddComponent<Button>().OnClick.AddListener(gyro.ReCenterBtn);
+    }
+
+    [Fact]
+    public void ACameraOnAPathDrawsItsLayersAlongAtTheirSharesOfItsSpeed()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("parallax.jsonl", """
+            {"at": 1.0, "probe": "Camera"}
+            {"at": 1.0, "probe": "Far"}
+            {"at": 1.0, "probe": "Near"}
+            {"at": 1.0, "screenshot": "{{Path.Combine(shots, "parallax-1.png").Replace("\\", "/")}}"}
+            {"at": 3.0, "probe": "Camera"}
+            {"at": 3.0, "probe": "Far"}
+            {"at": 3.0, "probe": "Near"}
+            {"at": 3.0, "screenshot": "{{Path.Combine(shots, "parallax-3.png").Replace("\\", "/")}}"}
+            {"at": 5.0, "probe": "Camera"}
+            {"at": 5.0, "probe": "Far"}
+            """);
+        var options = new ProgramOptions { Headless = true, Seconds = 5.1, FrameTime = 0.05, ScriptPath = script, LogPath = dir.File("l.txt") };
+        using (var session = new DesktopSession(options, ParallaxScene))
+        {
+            Assert.Null(session.Run());
+        }
+        var log = File.ReadAllLines(dir.File("l.txt"));
+        float X(string name, int i) => Probes(log, name)[i].At.X;
+        static void Near(float expected, float actual, float within) => Assert.InRange(actual, expected - within, expected + within);
+
+        // The camera covers 300 units a second (15 a frame) along the straight track, to its end at
+        // 1200 in 4 s. A layer steps by its share of the speed the camera measured in the frame
+        // before, and the camera's first step comes before it has measured any: the far layer
+        // (0.75) trails 0.75 of the camera's way by two steps while it moves, by one once it rests.
+        Near(300 - 15, X("Camera", 0), 0.1f);
+        Near(900 - 15, X("Camera", 1), 0.1f);
+        Near(1200, X("Camera", 2), 0.1f);
+        Near(0.75f * (X("Camera", 0) - 30), X("Far", 0), 0.1f);
+        Near(0.75f * (X("Camera", 1) - 30), X("Far", 1), 0.1f);
+        Near(0.75f * (1200 - 15), X("Far", 2), 0.1f);
+        Assert.All(Probes(log, "Near"), p => Assert.Equal(0, p.At.X));
+    }
+
+    /// <summary>
+    /// A camera canvas 2400 units wide with a far and a near layer of blocks, seen through a camera
+    /// that a <c>BezierController</c> carries along a straight track from x 0 to 1200, 300 units a second.
+    /// </summary>
+    private static void ParallaxScene(Game game)
+    {
+        var camera = game.Scene.Create("Camera");
+        var cam = camera.AddComponent<SceneCamera>();
+        var world = game.Scene.Create("World");
+        var canvas = world.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.Camera;
+        canvas.ReferenceResolution = new Vector2(3600, 1280);
+        canvas.Camera = cam;
+        world.AddComponent<UiRect>();
+        SceneObject Layer(string name, Orbix.Engine.Assets.Color color, float y, float height)
+        {
+            var layer = game.Scene.Create(name, world);
+            for (var i = 0; i < 12; i++)
+            {
+                var block = game.Scene.Create(name + i, layer);
+                var r = block.AddComponent<UiRect>();
+                r.SizeDelta = new Vector2(180, height);
+                r.AnchoredPosition = new Vector2(-1800 + i * 320, y);
+                block.AddComponent<UiImage>().Color = color;
+            }
+            return layer;
+        }
+        var far = Layer("Far", new Orbix.Engine.Assets.Color(0.45f, 0.5f, 0.8f, 1), 0, 500);
+        var near = Layer("Near", new Orbix.Engine.Assets.Color(0.2f, 0.6f, 0.3f, 1), -350, 260);
+        camera.AddComponent<OrthoParallax>().BGLayers =
+        [
+            new OrthoParallax.BGLayer { bgs = [far], speedOverCam = 0.75f, movingX = true, movingY = true },
+            new OrthoParallax.BGLayer { bgs = [near], speedOverCam = 0, movingX = true },
+        ];
+        var track = game.Scene.Create("Track").AddComponent<BezierPath>();
+        track.Points = [BezierPoint.Corner(Vector3.Zero), BezierPoint.Corner(new Vector3(1200, 0, 0))];
+        var rig = camera.AddComponent<BezierController>();
+        rig.path = track;
+        rig.speed = 300;
+        rig.byDist = true;
     }
 }
