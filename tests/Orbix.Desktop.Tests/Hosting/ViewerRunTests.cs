@@ -118,11 +118,9 @@ public class ViewerRunTests(PackedContent content)
             {"at": 1.0, "probe": "Camera"}
             {"at": 1.0, "probe": "Far"}
             {"at": 1.0, "probe": "Near"}
-            {"at": 1.0, "screenshot": "{{Path.Combine(shots, "parallax-1.png").Replace("\\", "/")}}"}
             {"at": 3.0, "probe": "Camera"}
             {"at": 3.0, "probe": "Far"}
             {"at": 3.0, "probe": "Near"}
-            {"at": 3.0, "screenshot": "{{Path.Combine(shots, "parallax-3.png").Replace("\\", "/")}}"}
             {"at": 5.0, "probe": "Camera"}
             {"at": 5.0, "probe": "Far"}
             """);
