@@ -111,7 +111,7 @@ public class ViewerRunTests(PackedContent content)
     }
 
     [Fact]
-    public void ACameraOnAPathDrawsItsLayersAlongAtTheirSharesOfItsSpeed()
+    public void ACameraOnAPathCarriesItsLayersAlongAtTheirSharesOfItsSpeed()
     {
         using var dir = new TempFolder();
         var script = dir.Write("parallax.jsonl", """
