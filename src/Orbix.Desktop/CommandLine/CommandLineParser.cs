@@ -10,7 +10,7 @@ public static class CommandLineParser
     private static readonly string[] Valued =
     [
         "--platform", "--launch", "--mission", "--dt", "--seconds", "--script", "--journal", "--log",
-        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample",
+        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--audio-out",
     ];
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -61,6 +61,7 @@ public static class CommandLineParser
                 "--data-dir" => options with { DataDir = NonEmpty(name, value) },
                 "--read-only-data" => options with { ReadOnlyDataDir = NonEmpty(name, value) },
                 "--sample" => options with { Sample = ParseSample(value) },
+                "--audio-out" => options with { AudioOutPath = NonEmpty(name, value) },
                 _ => options with { DeviceModel = NonEmpty(name, value) },
             };
         }

@@ -26,6 +26,11 @@ public static class HelpText
           --script FILE                       automation script (below)
           --journal FILE                      host journal (below)
           --log FILE                          engine log, one line per entry, prefixed with game time
+          --audio-out FILE.wav                the sound mix (every player, music and one-shots, volumes
+                                              applied) written to a 16-bit stereo 48 kHz PCM WAV file in
+                                              game time (headless: sample-exact; in the window beside
+                                              the sound device, or alone when none opens); the file
+                                              is valid while it grows; a write failure is one log line
           --camera synthetic|FILE|webcam[:N]|none
                                               camera source of the tracker (default synthetic; none: no
                                               picture at all)

@@ -29,6 +29,9 @@ public sealed record ProgramOptions
     public string? JournalPath { get; init; }
     public string? LogPath { get; init; }
 
+    /// <summary>The WAV file the sound mix is written to; null when not given.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>The camera source; null when not given (the synthetic camera).</summary>
     public CameraOption? Camera { get; init; }
 
@@ -56,6 +59,7 @@ public sealed record ProgramOptions
         "--script" => ScriptPath is not null,
         "--journal" => JournalPath is not null,
         "--log" => LogPath is not null,
+        "--audio-out" => AudioOutPath is not null,
         "--data-dir" => DataDir is not null,
         "--read-only-data" => ReadOnlyDataDir is not null,
         "--test-build" => TestBuild,

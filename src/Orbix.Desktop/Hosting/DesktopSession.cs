@@ -8,6 +8,7 @@ using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Audio;
 using Orbix.Engine.Content;
 using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Content.Resources;
@@ -159,7 +160,7 @@ public sealed class DesktopSession : IDisposable
 
     private string? RunHeadless()
     {
-        EngineSystems.AddStandard(Game);
+        EngineSystems.AddStandard(Game, AudioBackend(device: null));
         BuildScene();
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
         // Screenshots come from the software renderer, only on the frames that take one.
@@ -192,7 +193,7 @@ public sealed class DesktopSession : IDisposable
         window.Overlay.Log = recent;
         var sound = RaylibSoundOutput.TryOpen(Game.Log.Info);
         if (sound is not null) Own(sound);
-        EngineSystems.AddStandard(Game, sound is null ? null : new MixerAudioBackend(sound.Mixer));
+        EngineSystems.AddStandard(Game, AudioBackend(sound));
         BuildScene();
         var tray = MakeTray();
         var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
@@ -203,6 +204,33 @@ public sealed class DesktopSession : IDisposable
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         return failure ?? host.Failure;
+    }
+
+    /// <summary>
+    /// The sound backend: the sound device's mixer when one is open; with <c>--audio-out</c> that
+    /// mixer's output is also recorded, and without a device a mixer of its own is driven by game
+    /// time and recorded. Null (silence) when there is neither.
+    /// </summary>
+    private IAudioBackend? AudioBackend(RaylibSoundOutput? device)
+    {
+        if (options.AudioOutPath is not { } path) return device is null ? null : new MixerAudioBackend(device.Mixer);
+        SoundRecording recording;
+        try
+        {
+            recording = Own(SoundRecording.Create(path, device?.Mixer.OutputRate ?? RaylibSoundOutput.SampleRate, Game.Log));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException("--audio-out: " + e.Message);
+        }
+        if (device is not null)
+        {
+            device.Mixer.Mixed = recording.Append;
+            return new MixerAudioBackend(device.Mixer);
+        }
+        var mixer = new SoundMixer(RaylibSoundOutput.SampleRate);
+        Game.AddSystem(new GameTimeMixing(mixer, recording));
+        return new MixerAudioBackend(mixer);
     }
 
     private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
