@@ -5,12 +5,19 @@ namespace Orbix.Desktop.CommandLine;
 /// <summary>Parses the program's arguments into <see cref="ProgramOptions"/>; bad input throws <see cref="CommandLineException"/>.</summary>
 public static class CommandLineParser
 {
+    private static HostKind ParseHost(string value) => value switch
+    {
+        "emulated" => HostKind.Emulated,
+        "stdio" => HostKind.Stdio,
+        _ => throw new CommandLineException($"--host: '{value}' is not emulated or stdio"),
+    };
+
     private static readonly string[] Flags = ["--headless", "--test-build", "--gyroscope"];
 
     private static readonly string[] Valued =
     [
         "--platform", "--launch", "--mission", "--dt", "--seconds", "--script", "--journal", "--log",
-        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--audio-out",
+        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--audio-out", "--host",
     ];
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +69,7 @@ public static class CommandLineParser
                 "--read-only-data" => options with { ReadOnlyDataDir = NonEmpty(name, value) },
                 "--sample" => options with { Sample = ParseSample(value) },
                 "--audio-out" => options with { AudioOutPath = NonEmpty(name, value) },
+                "--host" => options with { Host = ParseHost(value) },
                 _ => options with { DeviceModel = NonEmpty(name, value) },
             };
         }
@@ -70,6 +78,13 @@ public static class CommandLineParser
         if (options.Sample is not null && ModuleOnly.FirstOrDefault(seen.Contains) is { } moduleOption)
         {
             throw new CommandLineException($"--sample: runs without the module, not with {moduleOption}");
+        }
+        if (options.Host == HostKind.Stdio)
+        {
+            if (options.Mission is not null || options.Launch is not null)
+                throw new CommandLineException($"--host stdio: the host sends the launch message, not {(options.Mission is not null ? "--mission" : "--launch")}");
+            if (options.Platform is not (PlatformBranch.Android or PlatformBranch.IPhone))
+                throw new CommandLineException("--host stdio: needs --platform android or iphone");
         }
         if (options.Mission is not null)
         {
@@ -87,7 +102,7 @@ public static class CommandLineParser
     }
 
     /// <summary>Options that configure the module, meaningless for a sample scene.</summary>
-    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--read-only-data"];
+    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--read-only-data", "--host"];
 
     public static string PlatformName(PlatformBranch platform) => platform switch
     {

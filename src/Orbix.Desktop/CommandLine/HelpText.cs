@@ -26,6 +26,11 @@ public static class HelpText
           --script FILE                       automation script (below)
           --journal FILE                      host journal (below)
           --log FILE                          engine log, one line per entry, prefixed with game time
+          --host emulated|stdio               who plays the host app (default emulated). stdio: another
+                                              process over standard input and output, with --platform
+                                              android or iphone (it sends the launch message itself);
+                                              log lines then go to standard error; protocol in
+                                              docs/host-protocol.md, example host examples/stdio_host.py
           --audio-out FILE.wav                the sound mix (every player, music and one-shots, volumes
                                               applied) written to a 16-bit stereo 48 kHz PCM WAV file in
                                               game time (headless: sample-exact; in the window beside

@@ -29,6 +29,9 @@ public sealed record ProgramOptions
     public string? JournalPath { get; init; }
     public string? LogPath { get; init; }
 
+    /// <summary>Who plays the host app (<c>--host</c>).</summary>
+    public HostKind Host { get; init; } = HostKind.Emulated;
+
     /// <summary>The WAV file the sound mix is written to; null when not given.</summary>
     public string? AudioOutPath { get; init; }
 
@@ -60,6 +63,7 @@ public sealed record ProgramOptions
         "--journal" => JournalPath is not null,
         "--log" => LogPath is not null,
         "--audio-out" => AudioOutPath is not null,
+        "--host" => Host != HostKind.Emulated,
         "--data-dir" => DataDir is not null,
         "--read-only-data" => ReadOnlyDataDir is not null,
         "--test-build" => TestBuild,

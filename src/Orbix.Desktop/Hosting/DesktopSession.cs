@@ -3,6 +3,7 @@ using Orbix.Desktop.Automation;
 using Orbix.Desktop.Camera;
 using Orbix.Desktop.Capture;
 using Orbix.Desktop.CommandLine;
+using Orbix.Desktop.HostLink;
 using Orbix.Desktop.Journal;
 using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
@@ -36,6 +37,9 @@ public sealed class DesktopSession : IDisposable
     private readonly Action<Game>? customScene;
     private readonly LaunchOptions launch;
     private string? failure;
+    private Stream? hostInput;
+    private TextWriter? hostOutput;
+    private StdioHost? stdioHost;
 
     public ConfigurablePlatform Platform { get; }
     public Game Game { get; }
@@ -54,6 +58,14 @@ public sealed class DesktopSession : IDisposable
     public ModuleRun? Module { get; private set; }
 
     public DesktopSession(ProgramOptions options) : this(options, null) { }
+
+    /// <param name="hostInput">With <c>--host stdio</c>: where the host's lines come from.</param>
+    /// <param name="hostOutput">With <c>--host stdio</c>: where the lines for the host go.</param>
+    public DesktopSession(ProgramOptions options, Stream hostInput, TextWriter hostOutput) : this(options, null)
+    {
+        this.hostInput = hostInput;
+        this.hostOutput = hostOutput;
+    }
 
     /// <param name="customScene">Builds the scene instead of the module or a sample (tests); the session then journals host messages and the quit itself.</param>
     internal DesktopSession(ProgramOptions options, Action<Game>? customScene)
@@ -88,7 +100,7 @@ public sealed class DesktopSession : IDisposable
         script = null;
         var log = new Log();
         if (options.LogPath is { } logPath) log.AddSink(Own(Open("--log", logPath, p => new FileLogSink(p))));
-        else log.AddSink(new ConsoleLogSink());
+        else log.AddSink(new ConsoleLogSink(allToStandardError: options.Host == HostKind.Stdio));
         var game = new Game(Platform, log);
 
         if (options.JournalPath is { } journalPath) Journal = Own(Open("--journal", journalPath, HostJournal.Create));
@@ -172,7 +184,12 @@ public sealed class DesktopSession : IDisposable
             if (screenshots.Pending) screenshots.Write(renderer.Render(list));
         };
         StartScript();
-        while (!host.ShouldStop && failure is null && screenshots.Failure is null) host.RunFrame();
+        while (!host.ShouldStop && failure is null && screenshots.Failure is null)
+        {
+            // The host's answer to the handshake lands on the same frame however long it took.
+            stdioHost?.WaitForAwaitedLine();
+            host.RunFrame();
+        }
         return failure ?? screenshots.Failure;
     }
 
@@ -253,7 +270,17 @@ public sealed class DesktopSession : IDisposable
             // Headless runs read files at once, so every load is done at a fixed frame.
             var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
             WebLoadSystem.Install(Game, synchronous: options.Headless);
-            Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            if (options.Host == HostKind.Stdio)
+            {
+                var host = Own(new StdioHost(hostInput ?? Console.OpenStandardInput(), hostOutput ?? Console.Out, Game));
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal is null ? host : new TeeHostJournal(Journal, host), outsideHost: host));
+                host.Start(hostSpeaksFirst: Platform.Platform == Orbix.Engine.Platform.RuntimePlatform.IPhone);
+                stdioHost = host;
+            }
+            else
+            {
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            }
             Tracking!.Initialize();
             return;
         }
