@@ -5,6 +5,11 @@ namespace Orbix.Desktop.CommandLine;
 /// <summary>Parses the program's arguments into <see cref="ProgramOptions"/>; bad input throws <see cref="CommandLineException"/>.</summary>
 public static class CommandLineParser
 {
+    private static float ParseFieldOfView(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var degrees) && degrees is >= 10 and <= 120
+            ? degrees
+            : throw new CommandLineException($"--camera-fov: '{value}' is not an angle from 10 to 120 degrees");
+
     private static HostKind ParseHost(string value) => value switch
     {
         "emulated" => HostKind.Emulated,
@@ -17,7 +22,7 @@ public static class CommandLineParser
     private static readonly string[] Valued =
     [
         "--platform", "--launch", "--mission", "--dt", "--seconds", "--script", "--journal", "--log",
-        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--audio-out", "--host",
+        "--camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--audio-out", "--host", "--camera-fov",
     ];
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
@@ -65,6 +70,7 @@ public static class CommandLineParser
                 "--journal" => options with { JournalPath = NonEmpty(name, value) },
                 "--log" => options with { LogPath = NonEmpty(name, value) },
                 "--camera" => options with { Camera = ParseCamera(value) },
+                "--camera-fov" => options with { CameraFieldOfView = ParseFieldOfView(value) },
                 "--data-dir" => options with { DataDir = NonEmpty(name, value) },
                 "--read-only-data" => options with { ReadOnlyDataDir = NonEmpty(name, value) },
                 "--sample" => options with { Sample = ParseSample(value) },
@@ -102,7 +108,7 @@ public static class CommandLineParser
     }
 
     /// <summary>Options that configure the module, meaningless for a sample scene.</summary>
-    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--read-only-data", "--host"];
+    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--read-only-data", "--host", "--camera-fov"];
 
     public static string PlatformName(PlatformBranch platform) => platform switch
     {

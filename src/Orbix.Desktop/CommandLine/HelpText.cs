@@ -39,6 +39,10 @@ public static class HelpText
           --camera synthetic|FILE|webcam[:N]|none
                                               camera source of the tracker (default synthetic; none: no
                                               picture at all)
+          --camera-fov DEG                    the camera's vertical field of view in degrees, 10 to 120
+                                              (default 50 for every source; the synthetic cameras draw
+                                              with it, the pose of a found picture uses it); a webcam's
+                                              picture is shown mirrored, the tracker reads it as it is
           --data-dir DIR                      the persistent data folder (photos are written there)
           --read-only-data DIR                the read-only data folder (target pictures are read from
                                               DIR/<content>/<mission>/)
@@ -63,6 +67,11 @@ public static class HelpText
           right-drag or Shift+drag: move it; mouse wheel: scale it
           W/S, A/D: tilt it; Q/E: turn it; R: back to the middle, face-on
         Scripted clicks reach the tray too.
+
+        Printed cards: the build packs every target picture as cards to print and cut out,
+        Print/kestrova-cards-a4.pdf and Print/kestrova-cards-letter.pdf (and the same pages as
+        PNG files at 300 dpi in Print/a4/ and Print/letter/), in the checkout. Play with them
+        through the computer's camera: --camera webcam (or webcam:N).
 
         automation script: JSON Lines, one action per line, performed at the start of the first
         frame whose game time is at or after "at" (seconds since start), in file order; "at" must

@@ -38,6 +38,9 @@ public sealed record ProgramOptions
     /// <summary>The camera source; null when not given (the synthetic camera).</summary>
     public CameraOption? Camera { get; init; }
 
+    /// <summary>The cameras' vertical field of view in degrees (<c>--camera-fov</c>); null: the default.</summary>
+    public float? CameraFieldOfView { get; init; }
+
     public string? DataDir { get; init; }
     public string? ReadOnlyDataDir { get; init; }
     public bool TestBuild { get; init; }
@@ -57,6 +60,7 @@ public sealed record ProgramOptions
         "--launch" => Launch is not null,
         "--mission" => Mission is not null,
         "--camera" => Camera is not null,
+        "--camera-fov" => CameraFieldOfView is not null,
         "--headless" => Headless,
         "--seconds" => Seconds is not null,
         "--script" => ScriptPath is not null,

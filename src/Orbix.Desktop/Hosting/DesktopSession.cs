@@ -121,10 +121,11 @@ public sealed class DesktopSession : IDisposable
     /// <summary>One engine per run; in headless runs detection keeps step with the frames so that runs repeat.</summary>
     private static TrackingEngine MakeTracking(ProgramOptions options)
     {
-        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless });
+        var fov = options.CameraFieldOfView ?? Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY;
+        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless, FieldOfViewY = fov });
         try
         {
-            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera)));
+            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera), fieldOfViewY: fov));
         }
         catch (Exception e)
         {
