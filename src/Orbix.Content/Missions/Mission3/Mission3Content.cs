@@ -105,12 +105,12 @@ public sealed class Mission3Content : IMissionContent
     /// <summary>
     /// The map pans with the joystick (mission number "3" always takes joystick mode): its pad sits
     /// at the right of the camera view, below the map and above the reminder, and the era and
-    /// question panels, drawn later, cover it while they show. The map moves up to 80 pixels to
+    /// question panels, drawn later, cover it whole while they show. The map moves up to 80 pixels to
     /// either side and 60 down, never up into the time bar.
     /// </summary>
     private static void MapJoystick(SceneObject quest, SceneObject view, Picture pad, Picture knob)
     {
-        var stick = Viewer.Joystick(quest, JoystickControl, Layout.Pinned(new Vector2(1, 1), JoystickSize, JoystickSize, -40, -520), pad, knob, radius: JoystickRadius);
+        var stick = Viewer.Joystick(quest, JoystickControl, Layout.Pinned(new Vector2(1, 1), JoystickSize, JoystickSize, -60, -520), pad, knob, radius: JoystickRadius);
         Viewer.LookAround(quest, view, stick, otherLimits: Viewer.JoystickBounds(-80, 80, -60, 0));
     }
 
