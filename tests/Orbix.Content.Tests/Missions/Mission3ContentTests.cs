@@ -155,6 +155,10 @@ public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDispos
             Assert.False(padRect.Overlaps(Rect(panel)), $"the joystick covers {panel.Name}");
         }
 
+        // While the question shows, its panel (drawn later) hides the pad whole.
+        var question = Rect(quest.QnAObj.SceneObject);
+        Assert.True(question.X <= padRect.X && padRect.Right <= question.Right && question.Y <= padRect.Y && padRect.Bottom <= question.Bottom);
+
         var joystick = host.Game.GetSystem<UiSystem>()!.Joystick;
         var bar = Rect(quest.TimeProgressBar.SceneObject.Parent!);
         foreach (var push in new[] { new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(-1, -1) })
