@@ -24,7 +24,7 @@ namespace Orbix.Engine.Paths;
 /// </summary>
 public sealed class BezierPath : Component
 {
-    /// <summary>Chords per segment in the arc-length table (lengths come out within 1e-4 of a unit on a 100-unit curve).</summary>
+    /// <summary>Chords per segment in the arc-length table (a quarter circle of radius 100 comes out within 0.002 of its length, positions by distance within 0.01).</summary>
     public const int SamplesPerSegment = 128;
 
     private BezierPoint[] points = [];

@@ -105,6 +105,7 @@ public class BezierPathTests
     public void Distance_queries_and_the_parameter_agree_within_a_small_fraction_of_a_unit()
     {
         var path = QuarterCircle();
+        Assert.InRange(path.Length - ArcLengthTo(path, 1), -0.002f, 0.002f);
         for (var t = 0f; t <= 1; t += 0.05f)
         {
             var p = path.PositionAt(t);
