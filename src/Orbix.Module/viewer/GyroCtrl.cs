@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Orbix.Engine.Core;
+using Orbix.Engine.Input;
 using Orbix.Engine.Platform;
 using Orbix.Engine.Routines;
 using Orbix.Engine.Ui;
@@ -93,11 +94,15 @@ public sealed class GyroCtrl : Behaviour
 
     [NotCopied] private string? reportedMissing;
 
+    /// <summary>The game's touch joystick vector, found before the first frame.</summary>
+    [NotCopied] private JoystickInput? stick;
+
     private IHeadTracking Head => Platform.HeadTracking;
 
     protected override void BeforeFirstFrame()
     {
         ValDic[4] = new Val(250, 110, 280, 170, 450, -350, 1300, -1300);
+        stick = Game?.GetSystem<UiSystem>()?.Joystick;
         Head.LoadDevice(HeadMountedDevice);
         if (!Platform.SupportsGyroscope || Platform.DeviceModel.Contains(JoystickDeviceModel, StringComparison.Ordinal) || StaticValue.NowAni_Str == JoystickMission)
         {
@@ -127,7 +132,7 @@ public sealed class GyroCtrl : Behaviour
 
     private void JoystickStep(Val L)
     {
-        var p = Game?.GetSystem<UiSystem>()?.Joystick.Vector ?? Vector2.Zero;
+        var p = stick?.Vector ?? Vector2.Zero;
         if (L.joyMaxX <= toRot.Y && toRot.Y <= L.joyMinX) angleY = p.Y * 10;
         else if (toRot.Y < L.joyMaxX) angleY = 10;
         else angleY = -10;
