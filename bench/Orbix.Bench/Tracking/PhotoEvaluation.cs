@@ -47,7 +47,8 @@ public static class PhotoEvaluation
         public int Views, Ours, Alone, Baseline, OursBad, OursWrong, BaselineWrong, Interfered;
     }
 
-    public static void Run(int perCondition)
+    /// <param name="quick">Only this engine's first-detection table (no textbook pipeline, sequences or calibration), for quick loops.</param>
+    public static void Run(int perCondition, bool quick = false)
     {
         var folder = PhotoLibrary.Folder();
         if (folder is null)
@@ -66,16 +67,18 @@ public static class PhotoEvaluation
         foreach (var (label, set) in new[] { ("real photographs", photoTargets), ("drawn episode pictures", drawn) })
         {
             using var scene = new PhotoScene(backgrounds, set);
-            Recall(label, scene, perCondition, detectTimes, baselineTimes);
+            Recall(label, scene, perCondition, detectTimes, baselineTimes, !quick);
+            if (quick) continue;
             Empty(scene, 300);
             Sequences(scene, 24, 30);
         }
         Console.WriteLine();
         Console.WriteLine($"detection frame, six targets: median {Median(detectTimes):F2} ms; textbook pipeline median {Median(baselineTimes):F2} ms");
+        if (quick) return;
         Calibration(backgrounds, [("photos", photoTargets), ("drawn", drawn), ("plain", plain)]);
     }
 
-    private static void Recall(string label, PhotoScene scene, int perCondition, List<double> detectTimes, List<double> baselineTimes)
+    private static void Recall(string label, PhotoScene scene, int perCondition, List<double> detectTimes, List<double> baselineTimes, bool withBaseline)
     {
         var models = scene.Pictures.Select(Model).ToArray();
         var all = new FeatureDatabase(models);
@@ -104,12 +107,13 @@ public static class PhotoEvaluation
                 {
                     if (d.ModelIndex != target) { t.OursWrong++; continue; }
                     if (Error(d.Homography.Corners(models[target].Width, models[target].Height), truth!) <= PlacementTolerance) hit = true;
-                    else t.OursBad++;
+                    else { t.OursBad++; if (Environment.GetEnvironmentVariable("EVAL_DEBUG") is not null) Console.WriteLine($"BAD {c.Name} t{target} inl {d.Inliers} app {d.Appearance:F2} err {string.Join(",", d.Homography.Corners(models[target].Width, models[target].Height).Zip(truth!, (a, b) => $"{(a - b).X:F0}/{(a - b).Y:F0}"))}"); }
                 }
                 if (hit) t.Ours++;
                 var aloneHit = Detector.Detect(frame, alone[target]).Any(d => Error(d.Homography.Corners(models[target].Width, models[target].Height), truth!) <= PlacementTolerance);
                 if (aloneHit) t.Alone++;
                 if (aloneHit && !hit) t.Interfered++;
+                if (!withBaseline) continue;
                 sw.Restart();
                 var theirs = baseline.Process(image.Rgba, image.Width, image.Height);
                 baselineTimes.Add(sw.Elapsed.TotalMilliseconds);
@@ -120,17 +124,17 @@ public static class PhotoEvaluation
         }
         Console.WriteLine();
         Console.WriteLine($"== {label}: first detection, {models.Length} targets loaded ==");
-        Console.WriteLine("| condition | ours | ours, target alone | textbook | ours / textbook |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| condition | ours | ours, target alone | textbook | ours / textbook | ours badly placed |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var (c, t) in tallies)
-            Console.WriteLine($"| {c.Name} | {P(t.Ours, t.Views)} | {P(t.Alone, t.Views)} | {P(t.Baseline, t.Views)} | {(t.Baseline == 0 ? "—" : $"{t.Ours / (double)t.Baseline:F2}×")} |");
+            Console.WriteLine($"| {c.Name} | {P(t.Ours, t.Views)} | {P(t.Alone, t.Views)} | {P(t.Baseline, t.Views)} | {(t.Baseline == 0 ? "—" : $"{t.Ours / (double)t.Baseline:F2}×")} | {t.OursBad} |");
         var sum = new Tally();
         foreach (var (_, t) in tallies)
         {
             sum.Views += t.Views; sum.Ours += t.Ours; sum.Alone += t.Alone; sum.Baseline += t.Baseline;
             sum.OursBad += t.OursBad; sum.OursWrong += t.OursWrong; sum.BaselineWrong += t.BaselineWrong; sum.Interfered += t.Interfered;
         }
-        Console.WriteLine($"| all views | {P(sum.Ours, sum.Views)} | {P(sum.Alone, sum.Views)} | {P(sum.Baseline, sum.Views)} | {sum.Ours / (double)Math.Max(1, sum.Baseline):F2}× |");
+        Console.WriteLine($"| all views | {P(sum.Ours, sum.Views)} | {P(sum.Alone, sum.Views)} | {P(sum.Baseline, sum.Views)} | {sum.Ours / (double)Math.Max(1, sum.Baseline):F2}× | {sum.OursBad} |");
         Console.WriteLine($"right-target finds with a corner > {PlacementTolerance} px off: ours {sum.OursBad} of {sum.OursBad + sum.Ours} ({100.0 * sum.OursBad / Math.Max(1, sum.OursBad + sum.Ours):F2} %)");
         Console.WriteLine($"wrong-target finds: ours {sum.OursWrong}, textbook {sum.BaselineWrong}; found alone but lost with all loaded: {sum.Interfered}");
     }

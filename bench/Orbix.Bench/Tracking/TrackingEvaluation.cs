@@ -9,8 +9,8 @@ using Orbix.Tracking.Targets;
 namespace Orbix.Bench.Tracking;
 
 /// <summary>
-/// <c>tracking-eval [VIEWS]</c>: the photo evaluation (<see cref="PhotoEvaluation"/>, VIEWS per
-/// condition); <c>tracking-eval grid [VIEWS]</c>: recall over the synthetic desk's gentle grid of
+/// <c>tracking-eval [VIEWS] [--quick]</c>: the photo evaluation (<see cref="PhotoEvaluation"/>, VIEWS
+/// per condition); <c>tracking-eval grid [VIEWS]</c>: recall over the synthetic desk's gentle grid of
 /// views, false positives over frames without targets, corner error and frame rate over held-up
 /// sequences, for this engine and for the textbook pipeline, on one core.
 /// </summary>
@@ -23,7 +23,7 @@ public static class TrackingEvaluation
         Cv2.SetNumThreads(1);
         if (args.FirstOrDefault() != "grid")
         {
-            PhotoEvaluation.Run(args.Length > 0 && int.TryParse(args[0], out var per) ? per : 45);
+            PhotoEvaluation.Run(args.Length > 0 && int.TryParse(args[0], out var per) ? per : 45, args.Contains("--quick"));
             return;
         }
         var views = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;

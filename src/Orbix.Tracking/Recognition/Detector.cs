@@ -4,11 +4,14 @@ namespace Orbix.Tracking.Recognition;
 
 /// <summary>
 /// Finds targets in a frame: frame features, one matching pass against every searched target,
-/// then per target a RANSAC homography with least-squares refits, and the shape and appearance
-/// checks that keep false finds out.
+/// then per target the matches whose change of orientation agrees, a RANSAC homography with
+/// least-squares refits, and the checks that keep false and badly placed finds out: shape,
+/// support (inliers spread over the picture) and appearance. Where two targets are found over
+/// the same place, the one that looks more like the frame stays.
 /// </summary>
 internal static class Detector
 {
+
     public static FeatureSet FrameFeatures(GrayFrame frame) => FeatureExtractor.Extract(frame.Gray, ExtractorSettings.Frame);
 
     public static List<Detection> Detect(GrayFrame frame, FeatureDatabase db)
@@ -23,11 +26,44 @@ internal static class Detector
         {
             var list = byTarget[t];
             if (list is null || list.Count < DetectorSettings.MinMatches) continue;
+            list = ConsistentTurn(list, features, db);
+            if (list.Count < DetectorSettings.MinMatches) continue;
             var d = Verify(frame, db, features, t, list);
             if (d is not null) found.Add(d);
         }
-        return found;
+        return found.Count > 1 ? WithoutOverlaps(found, db) : found;
     }
+
+    /// <summary>
+    /// The matches whose turn (frame orientation minus reference orientation) lies near the most
+    /// common turn: a picture seen in perspective turns all its corners by about the same angle,
+    /// while chance matches turn any way.
+    /// </summary>
+    private static List<FeatureMatch> ConsistentTurn(List<FeatureMatch> list, FeatureSet features, FeatureDatabase db)
+    {
+        const int bins = FeatureSet.AngleBins;
+        const int spread = DetectorSettings.TurnSpread;
+        Span<int> histogram = stackalloc int[bins];
+        foreach (var m in list) histogram[Turn(m, features, db)]++;
+        int peak = 0, peakCount = -1;
+        for (var b = 0; b < bins; b++)
+        {
+            var n = 0;
+            for (var k = -spread; k <= spread; k++) n += histogram[(b + k + bins) % bins];
+            if (n > peakCount) (peak, peakCount) = (b, n);
+        }
+        if (peakCount == list.Count) return list;
+        var kept = new List<FeatureMatch>(peakCount);
+        foreach (var m in list)
+        {
+            var diff = (Turn(m, features, db) - peak + bins) % bins;
+            if (diff <= spread || diff >= bins - spread) kept.Add(m);
+        }
+        return kept;
+    }
+
+    private static int Turn(FeatureMatch m, FeatureSet features, FeatureDatabase db) =>
+        (features.Angle[m.Query] - db.Angle[m.Train] + FeatureSet.AngleBins) % FeatureSet.AngleBins;
 
     private static Detection? Verify(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list)
     {
@@ -39,14 +75,52 @@ internal static class Detector
             src[i] = new Point2f(db.X[list[i].Train], db.Y[list[i].Train]);
             dst[i] = new Point2f(features.X[list[i].Query], features.Y[list[i].Query]);
         }
-        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold);
+        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers);
         if (fit is null || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return null;
         var h = fit.Value.Homography;
         if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return null;
+        // Inliers bunched in one part of the picture leave its far corners to guesswork.
+        if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
         var appearance = AppearanceCheck.Score(frame, model, h);
         var accepted = fit.Value.Inliers >= DetectorSettings.MinInliers
             ? appearance >= DetectorSettings.MinAppearance
             : appearance >= DetectorSettings.StrongAppearance;
         return accepted ? new Detection(target, h, fit.Value.Inliers, appearance) : null;
+    }
+
+    /// <summary>Area of the convex hull of the inliers, in reference pixels.</summary>
+    private static double Support(Point2f[] src, bool[] mask)
+    {
+        var pts = src.Where((_, i) => mask[i]).ToArray();
+        if (pts.Length < 3) return 0;
+        var hull = Cv2.ConvexHull(pts);
+        return Cv2.ContourArea(hull);
+    }
+
+    /// <summary>Of finds whose pictures overlap by more than half, only the one with the best appearance stays.</summary>
+    private static List<Detection> WithoutOverlaps(List<Detection> found, FeatureDatabase db)
+    {
+        var boxes = found.Select(d =>
+        {
+            var c = d.Homography.Corners(db.Models[d.ModelIndex].Width, db.Models[d.ModelIndex].Height);
+            return (MinX: c.Min(p => p.X), MinY: c.Min(p => p.Y), MaxX: c.Max(p => p.X), MaxY: c.Max(p => p.Y));
+        }).ToArray();
+        var keep = new List<Detection>(found.Count);
+        for (var i = 0; i < found.Count; i++)
+        {
+            var beaten = false;
+            for (var j = 0; j < found.Count && !beaten; j++)
+            {
+                if (i == j) continue;
+                var w = Math.Min(boxes[i].MaxX, boxes[j].MaxX) - Math.Max(boxes[i].MinX, boxes[j].MinX);
+                var h = Math.Min(boxes[i].MaxY, boxes[j].MaxY) - Math.Max(boxes[i].MinY, boxes[j].MinY);
+                if (w <= 0 || h <= 0) continue;
+                var smaller = Math.Min((boxes[i].MaxX - boxes[i].MinX) * (boxes[i].MaxY - boxes[i].MinY), (boxes[j].MaxX - boxes[j].MinX) * (boxes[j].MaxY - boxes[j].MinY));
+                if (w * h < 0.5f * smaller) continue;
+                beaten = found[j].Appearance > found[i].Appearance || (found[j].Appearance == found[i].Appearance && j < i);
+            }
+            if (!beaten) keep.Add(found[i]);
+        }
+        return keep;
     }
 }
