@@ -147,8 +147,8 @@ public sealed class ImageTracker : IDisposable
             for (var i = 0; i < following.Count; i++)
                 if (!kept[i]) following[i].Track = null;
         }
-        if (worker is null) DetectInStep(frame);
-        else DetectInBackground(frame, errors);
+        if (worker is null) DetectInStep(frame, camera);
+        else DetectInBackground(frame, camera, errors);
         history.Add(frame);
         while (history.Count > (worker is null ? 1 : HistoryFrames))
         {
@@ -166,7 +166,7 @@ public sealed class ImageTracker : IDisposable
         tracked = list;
     }
 
-    private void DetectInStep(GrayFrame frame)
+    private void DetectInStep(GrayFrame frame, CameraModel camera)
     {
         var searched = Searched();
         var anyTracked = loaded.Any(l => l.Track is not null);
@@ -174,10 +174,10 @@ public sealed class ImageTracker : IDisposable
         if (searched.Count == 0 || (anyTracked && framesSinceDetection < options.DetectionInterval)) return;
         framesSinceDetection = 0;
         var database = Database(searched);
-        foreach (var d in Detector.Detect(frame, database)) StartTrack(database.Models[d.ModelIndex], d.Homography);
+        foreach (var d in Detector.Detect(frame, database, camera)) StartTrack(database.Models[d.ModelIndex], d.Homography);
     }
 
-    private void DetectInBackground(GrayFrame frame, List<Exception> errors)
+    private void DetectInBackground(GrayFrame frame, CameraModel camera, List<Exception> errors)
     {
         foreach (var result in worker!.Collect())
         {
@@ -205,7 +205,7 @@ public sealed class ImageTracker : IDisposable
         if (anyTracked && framesSinceDetection < options.DetectionInterval) return;
         if (worker.Busy && anyTracked) return;
         framesSinceDetection = 0;
-        worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), Database(searched));
+        worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), Database(searched), camera);
     }
 
     private void StartTrack(TargetModel model, Homography h)

@@ -8,10 +8,10 @@ internal sealed class EngineHarness : IDisposable
 {
     public const double FrameTime = 1.0 / 60;
 
-    public EngineHarness(int seed = 1)
+    public EngineHarness(int seed = 1, float fieldOfViewY = Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY)
     {
         Engine = new TrackingEngine(new TrackingOptions { Synchronous = true });
-        Engine.Camera.SetSources(CameraOption.Create("synthetic", seed));
+        Engine.Camera.SetSources(CameraOption.Create("synthetic", seed, fieldOfViewY));
         Engine.Initialize();
         Step();
     }

@@ -10,7 +10,8 @@ public static class CameraOption
     private static readonly string[] PictureExtensions = [".jpg", ".jpeg", ".png", ".bmp", ".webp", ".tif", ".tiff"];
 
     /// <summary>The sources for <paramref name="text"/>; throws with a one-line reason when they cannot be made.</summary>
-    /// <param name="fieldOfViewY">The vertical field of view the synthetic cameras draw with (the pose of every source uses <see cref="TrackingOptions.FieldOfViewY"/>).</param>
+    /// <param name="fieldOfViewY">The vertical field of view of every source made: the synthetic cameras draw with it, and the
+    /// pose of a target found in any source is solved for it (unless <see cref="TrackingOptions.FieldOfViewY"/> overrides it).</param>
     public static CameraSources Create(string? text, int seed = 1, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
         var t = text?.Trim() ?? "";
@@ -22,11 +23,11 @@ public static class CameraOption
             var index = 0;
             if (t.Length > 6 && !int.TryParse(t.AsSpan(7), out index) || index < 0)
                 throw new FormatException($"--camera {t}: the webcam index must be a whole number from 0 up");
-            var webcam = new WebcamSource(index);
+            var webcam = new WebcamSource(index, fieldOfViewY);
             return new CameraSources(webcam, webcam);
         }
         if (!File.Exists(t)) throw new FileNotFoundException($"--camera {t}: no such file (expected synthetic, none, webcam[:N] or a picture or video file)", t);
-        ICameraSource back = PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t) : new VideoFileSource(t);
+        ICameraSource back = PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t, fieldOfViewY) : new VideoFileSource(t, fieldOfViewY);
         return new CameraSources(back, new SyntheticCamera(SyntheticScene.Selfie, seed: seed, fieldOfViewY: fieldOfViewY));
     }
 }

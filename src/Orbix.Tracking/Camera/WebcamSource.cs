@@ -16,8 +16,10 @@ public sealed class WebcamSource : ICameraSource
     private CameraImage? current;
     private volatile bool stopping;
 
-    public WebcamSource(int index)
+    /// <param name="fieldOfViewY">The webcam's vertical field of view; 50° unless given (a common laptop camera has 40–55°).</param>
+    public WebcamSource(int index, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
+        FieldOfViewY = fieldOfViewY;
         Index = index;
         capture = new VideoCapture(index);
         if (!capture.IsOpened())
@@ -32,6 +34,8 @@ public sealed class WebcamSource : ICameraSource
 
     public int Index { get; }
     public string Description { get; }
+
+    public float FieldOfViewY { get; }
 
     public CameraImage? Capture(long frameNumber, double gameTime)
     {

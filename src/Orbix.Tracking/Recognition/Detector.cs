@@ -14,8 +14,10 @@ internal static class Detector
 
     public static FeatureSet FrameFeatures(GrayFrame frame) => FeatureExtractor.Extract(frame.Gray, ExtractorSettings.Frame);
 
-    public static List<Detection> Detect(GrayFrame frame, FeatureDatabase db)
+    /// <param name="camera">The camera the frame comes from (its field of view shapes the fit); the default camera of the frame's size when null.</param>
+    public static List<Detection> Detect(GrayFrame frame, FeatureDatabase db, CameraModel? camera = null)
     {
+        camera ??= new CameraModel(frame.Width, frame.Height);
         var found = new List<Detection>();
         if (db.Count == 0) return found;
         var features = FrameFeatures(frame);
@@ -28,7 +30,7 @@ internal static class Detector
             if (list is null || list.Count < DetectorSettings.MinMatches) continue;
             list = ConsistentTurn(list, features, db);
             if (list.Count < DetectorSettings.MinMatches) continue;
-            var d = Verify(frame, db, features, t, list);
+            var d = Verify(frame, db, features, t, list, camera);
             if (d is not null) found.Add(d);
         }
         return found.Count > 1 ? WithoutOverlaps(found, db) : found;
@@ -65,7 +67,7 @@ internal static class Detector
     private static int Turn(FeatureMatch m, FeatureSet features, FeatureDatabase db) =>
         (features.Angle[m.Query] - db.Angle[m.Train] + FeatureSet.AngleBins) % FeatureSet.AngleBins;
 
-    private static Detection? Verify(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list)
+    private static Detection? Verify(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
     {
         var model = db.Models[target];
         var src = new Point2f[list.Count];
@@ -85,7 +87,29 @@ internal static class Detector
         var accepted = fit.Value.Inliers >= DetectorSettings.MinInliers
             ? appearance >= DetectorSettings.MinAppearance
             : appearance >= DetectorSettings.StrongAppearance;
-        return accepted ? new Detection(target, h, fit.Value.Inliers, appearance) : null;
+        if (!accepted) return null;
+        // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
+        // (its pose) places the far corners better than the free homography when the inliers
+        // bunch in one part of it. It is taken when it explains the inliers about as well.
+        var posed = PoseSolver.PlanarFit(h, src, dst, fit.Value.InlierMask, model.Width, model.Height, camera);
+        if (posed is { } p && QuadCheck.IsPlausible(p, model.Width, model.Height, frame.Width, frame.Height)
+            && MedianResidual(p, src, dst, fit.Value.InlierMask) <= MedianResidual(h, src, dst, fit.Value.InlierMask) + DetectorSettings.PoseFitSlack)
+            h = p;
+        return new Detection(target, h, fit.Value.Inliers, appearance);
+    }
+
+    private static double MedianResidual(Homography h, Point2f[] src, Point2f[] dst, bool[] mask)
+    {
+        var r = new List<double>(src.Length);
+        for (var i = 0; i < src.Length; i++)
+        {
+            if (!mask[i]) continue;
+            var q = h.Apply(src[i].X, src[i].Y);
+            r.Add(Math.Sqrt((q.X - dst[i].X) * (q.X - dst[i].X) + (q.Y - dst[i].Y) * (q.Y - dst[i].Y)));
+        }
+        if (r.Count == 0) return double.PositiveInfinity;
+        r.Sort();
+        return r[r.Count / 2];
     }
 
     /// <summary>Area of the convex hull of the inliers, in reference pixels.</summary>

@@ -11,6 +11,9 @@ internal static class DetectorSettings
 
     /// <summary>The inliers' convex hull must cover at least this share of the picture.</summary>
     public const double MinSupport = 0.12;
+
+    /// <summary>The pose fit is taken when its median inlier residual is at most this many pixels above the free fit's.</summary>
+    public const double PoseFitSlack = 0.75;
     public const float MinAppearance = 0.55f;
 
     /// <summary>A find with few inliers needs a picture that looks clearly like the target.</summary>
