@@ -84,8 +84,8 @@ internal static class Detector
         // Inliers bunched in one part of the picture leave its far corners to guesswork.
         if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
         var appearance = AppearanceCheck.Score(frame, model, h);
-        var accepted = fit.Value.Inliers >= DetectorSettings.MinInliers
-            ? appearance >= DetectorSettings.MinAppearance
+        var accepted = fit.Value.Inliers >= DetectorSettings.WellSupported ? appearance >= DetectorSettings.MinAppearance
+            : fit.Value.Inliers >= DetectorSettings.MinInliers ? appearance >= DetectorSettings.FairAppearance
             : appearance >= DetectorSettings.StrongAppearance;
         if (!accepted) return null;
         // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
@@ -94,8 +94,25 @@ internal static class Detector
         var posed = PoseSolver.PlanarFit(h, src, dst, fit.Value.InlierMask, model.Width, model.Height, camera);
         if (posed is { } p && QuadCheck.IsPlausible(p, model.Width, model.Height, frame.Width, frame.Height)
             && MedianResidual(p, src, dst, fit.Value.InlierMask) <= MedianResidual(h, src, dst, fit.Value.InlierMask) + DetectorSettings.PoseFitSlack)
+        {
             h = p;
+            // Once more on the pairs the pose explains, which may be more than the free fit had.
+            var mask = Inliers(h, src, dst, DetectorSettings.RansacThreshold);
+            if (mask.Count(x => x) >= fit.Value.Inliers && PoseSolver.PlanarFit(h, src, dst, mask, model.Width, model.Height, camera) is { } again
+                && QuadCheck.IsPlausible(again, model.Width, model.Height, frame.Width, frame.Height)) h = again;
+        }
         return new Detection(target, h, fit.Value.Inliers, appearance);
+    }
+
+    private static bool[] Inliers(Homography h, Point2f[] src, Point2f[] dst, double threshold)
+    {
+        var mask = new bool[src.Length];
+        for (var i = 0; i < src.Length; i++)
+        {
+            var q = h.Apply(src[i].X, src[i].Y);
+            mask[i] = (q.X - dst[i].X) * (q.X - dst[i].X) + (q.Y - dst[i].Y) * (q.Y - dst[i].Y) <= threshold * threshold;
+        }
+        return mask;
     }
 
     private static double MedianResidual(Homography h, Point2f[] src, Point2f[] dst, bool[] mask)

@@ -20,6 +20,10 @@ internal static class DetectorSettings
     public const int MinInliersWithStrongAppearance = 7;
     public const float StrongAppearance = 0.75f;
 
+    /// <summary>Below this many inliers a find needs <see cref="FairAppearance"/>: a picture seen blurred or small leaves few, and a few can be placed wrong.</summary>
+    public const int WellSupported = 30;
+    public const float FairAppearance = 0.7f;
+
     /// <summary>Matches whose turn is within this many orientation steps (of 32) of the most common turn are kept.</summary>
     public const int TurnSpread = 3;
 }
