@@ -149,7 +149,7 @@ public class RecognitionTests
         AssertCorners(tracked.Corners, ProjectedCorners(c.Poses[^1], 0.25f, 0.75f, h.Engine.CameraModel), 2f);
     }
 
-    /// <summary>Two pictures that share their left half: each is found as itself, with the other loaded beside it.</summary>
+    /// <summary>Two pictures that differ only in one quarter: each is found as itself, with the other loaded beside it.</summary>
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -158,7 +158,7 @@ public class RecognitionTests
         var a = TestTargets.Picture(0);
         var b = TestTargets.Picture(1);
         var mixed = (byte[])a.Rgba.Clone();
-        for (var y = 0; y < a.Height; y++)
+        for (var y = 0; y < a.Height / 2; y++)
             Array.Copy(b.Rgba, (y * a.Width + a.Width / 2) * 4, mixed, (y * a.Width + a.Width / 2) * 4, a.Width / 2 * 4);
         var pictures = new[] { a, new Orbix.Engine.Assets.Texture("mixed", a.Width, a.Height, mixed) };
         string[] names = ["3_0", "3_1"];
