@@ -6,10 +6,10 @@ namespace Orbix.Tracking.Recognition;
 /// Brute-force Hamming matching with a ratio test inside each target. A frame feature may match
 /// in several targets: the ratio test compares its best match in a target only with that same
 /// target's runner-up, so loading a picture that shares texture with another never takes that
-/// other picture's matches away (the homography and appearance checks decide between them). The
-/// runner-up is the best feature that is not the same picture spot (farther than
-/// <see cref="SameSpotRadius"/> reference pixels), so that one corner found on several pyramid
-/// levels or views does not reject itself.
+/// other picture's matches away (the homography and appearance checks decide between them). A
+/// match that also beats every other target's best is marked distinct. The runner-up is the best
+/// feature that is not the same picture spot (farther than <see cref="SameSpotRadius"/> reference
+/// pixels), so that one corner found on several pyramid levels does not reject itself.
 /// </summary>
 internal static unsafe class BinaryMatcher
 {
@@ -26,6 +26,10 @@ internal static unsafe class BinaryMatcher
         Span<int> bestD = stackalloc int[Keep];
         Span<int> bestI = stackalloc int[Keep];
         var start = db.Start;
+        var models = db.Models.Count;
+        Span<int> targetBest = models <= 256 ? stackalloc int[models] : new int[models];
+        Span<int> targetSecond = models <= 256 ? stackalloc int[models] : new int[models];
+        Span<int> targetIndex = models <= 256 ? stackalloc int[models] : new int[models];
         fixed (ulong* q0 = query.Descriptors)
         fixed (ulong* t0 = db.Descriptors)
         {
@@ -33,8 +37,10 @@ internal static unsafe class BinaryMatcher
             {
                 var q = q0 + qi * 4;
                 ulong a = q[0], b = q[1], c = q[2], d = q[3];
-                for (var model = 0; model < db.Models.Count; model++)
+                for (var model = 0; model < models; model++)
                 {
+                    targetBest[model] = cap;
+                    targetIndex[model] = -1;
                     bestD.Fill(cap);
                     bestI.Fill(-1);
                     var worst = cap;
@@ -57,7 +63,7 @@ internal static unsafe class BinaryMatcher
                         worst = bestD[Keep - 1];
                     }
                     var b0 = bestI[0];
-                    if (b0 < 0 || bestD[0] > maxDistance) continue;
+                    if (b0 < 0) continue;
                     var second = cap;
                     for (var j = 1; j < Keep && bestI[j] >= 0; j++)
                     {
@@ -66,7 +72,18 @@ internal static unsafe class BinaryMatcher
                         second = bestD[j];
                         break;
                     }
-                    if (bestD[0] < ratio * second) result.Add(new FeatureMatch(qi, b0, bestD[0]));
+                    targetBest[model] = bestD[0];
+                    targetSecond[model] = second;
+                    targetIndex[model] = b0;
+                }
+                for (var model = 0; model < models; model++)
+                {
+                    var best = targetBest[model];
+                    if (targetIndex[model] < 0 || best > maxDistance || best >= ratio * targetSecond[model]) continue;
+                    var distinct = true;
+                    for (var other = 0; other < models && distinct; other++)
+                        if (other != model && best >= ratio * targetBest[other]) distinct = false;
+                    result.Add(new FeatureMatch(qi, targetIndex[model], best, distinct));
                 }
             }
         }

@@ -4,7 +4,7 @@ namespace Orbix.Tracking.Recognition;
 
 /// <summary>
 /// Finds targets in a frame: frame features, one matching pass against every searched target,
-/// then per target the matches whose change of orientation agrees, a RANSAC homography with
+/// then per target (first with all of its own matches, then with those no other target claims) the matches whose change of orientation agrees, a RANSAC homography with
 /// least-squares refits, and the checks that keep false and badly placed finds out: shape,
 /// support (inliers spread over the picture) and appearance. Where two targets are found over
 /// the same place, the one that looks more like the frame stays.
@@ -28,12 +28,24 @@ internal static class Detector
         {
             var list = byTarget[t];
             if (list is null || list.Count < DetectorSettings.MinMatches) continue;
-            list = ConsistentTurn(list, features, db);
-            if (list.Count < DetectorSettings.MinMatches) continue;
-            var d = Verify(frame, db, features, t, list, camera);
+            // First every match of this target, exactly what it would have if it were loaded alone;
+            // when they fit nothing, the matches no other target claims, the cleanest of them.
+            var d = Search(frame, db, features, t, list, camera);
+            if (d is null)
+            {
+                var distinct = list.Where(m => m.Distinct).ToList();
+                if (distinct.Count < list.Count) d = Search(frame, db, features, t, distinct, camera);
+            }
             if (d is not null) found.Add(d);
         }
         return found.Count > 1 ? WithoutOverlaps(found, db) : found;
+    }
+
+    private static Detection? Search(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
+    {
+        if (list.Count < DetectorSettings.MinMatches) return null;
+        list = ConsistentTurn(list, features, db);
+        return list.Count < DetectorSettings.MinMatches ? null : Verify(frame, db, features, target, list, camera);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ internal static class DetectorSettings
     public const double RansacThreshold = 3.0;
 
     /// <summary>The inliers' convex hull must cover at least this share of the picture.</summary>
-    public const double MinSupport = 0.12;
+    public const double MinSupport = 0.04;
 
     /// <summary>The pose fit is taken when its median inlier residual is at most this many pixels above the free fit's.</summary>
     public const double PoseFitSlack = 0.75;
