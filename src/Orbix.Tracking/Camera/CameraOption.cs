@@ -14,7 +14,7 @@ public static class CameraOption
     {
         var t = text?.Trim() ?? "";
         if (t.Length == 0 || t.Equals("synthetic", StringComparison.OrdinalIgnoreCase))
-            return new CameraSources(new SyntheticCamera(SyntheticScene.Desk, seed: seed), new SyntheticCamera(SyntheticScene.Selfie, seed: seed));
+            return new CameraSources(PhoneCamera(SyntheticScene.Desk, seed), PhoneCamera(SyntheticScene.Selfie, seed));
         if (t.Equals("none", StringComparison.OrdinalIgnoreCase)) return new CameraSources(null, null);
         if (t.Equals("webcam", StringComparison.OrdinalIgnoreCase) || t.StartsWith("webcam:", StringComparison.OrdinalIgnoreCase))
         {
@@ -26,6 +26,9 @@ public static class CameraOption
         }
         if (!File.Exists(t)) throw new FileNotFoundException($"--camera {t}: no such file (expected synthetic, none, webcam[:N] or a picture or video file)", t);
         ICameraSource back = PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t) : new VideoFileSource(t);
-        return new CameraSources(back, new SyntheticCamera(SyntheticScene.Selfie, seed: seed));
+        return new CameraSources(back, PhoneCamera(SyntheticScene.Selfie, seed));
     }
+
+    /// <summary>A synthetic camera that films at a phone camera's rate (a still scene gives no new frames).</summary>
+    private static SyntheticCamera PhoneCamera(SyntheticScene scene, int seed) => new(scene, seed: seed) { FrameRate = SyntheticCamera.PhoneFrameRate };
 }
