@@ -9,9 +9,11 @@ namespace Orbix.Bench.Desktop;
 /// process of its own, timed from start to exit. Prints game seconds per wall second, CPU
 /// seconds (steadier than wall time on a busy machine), the peak resident memory, and whether
 /// every run wrote the same journal and log.
-/// <code>dotnet run -c Release --project bench/Orbix.Bench -- mission-run [--runs N] [program options]</code>
+/// <code>dotnet run -c Release --project bench/Orbix.Bench -- mission-run [--runs N] [--program orbix.dll] [program options]</code>
 /// Without program options: mission 3 with its pictures held up in turn by its script, to its end.
-/// Game seconds are the time of the journal's "quit", else the <c>--seconds</c> given.
+/// Game seconds are the time of the journal's "quit", else the <c>--seconds</c> given. <c>--program</c>
+/// runs another build of the program (for a before-and-after figure); the default is the one built
+/// with the benchmark.
 /// </summary>
 public static class MissionRunBenchmark
 {
@@ -23,9 +25,11 @@ public static class MissionRunBenchmark
     public static int Run(string[] args)
     {
         var runs = 3;
-        if (args.Length >= 2 && args[0] == "--runs")
+        var programPath = Path.Combine(AppContext.BaseDirectory, "orbix.dll");
+        while (args.Length >= 2 && args[0] is "--runs" or "--program")
         {
-            runs = int.Parse(args[1], CultureInfo.InvariantCulture);
+            if (args[0] == "--runs") runs = int.Parse(args[1], CultureInfo.InvariantCulture);
+            else programPath = Path.GetFullPath(args[1]);
             args = args[2..];
         }
         var program = args.Length > 0 ? args : DefaultRun;
@@ -35,12 +39,12 @@ public static class MissionRunBenchmark
         var folder = Directory.CreateTempSubdirectory("orbix-mission-run-");
         try
         {
-            Console.WriteLine($"mission-run: {string.Join(' ', program)} ({runs} runs, from {root})");
+            Console.WriteLine($"mission-run: {programPath} {string.Join(' ', program)} ({runs} runs, in {root})");
             for (var i = 0; i < runs; i++)
             {
                 var journal = Path.Combine(folder.FullName, $"journal{i}.jsonl");
                 var log = Path.Combine(folder.FullName, $"log{i}.txt");
-                var (wall, cpu, peak) = Spawn(root, [.. program, "--journal", journal, "--log", log, "--data-dir", Path.Combine(folder.FullName, $"data{i}")]);
+                var (wall, cpu, peak) = Spawn(programPath, root, [.. program, "--journal", journal, "--log", log, "--data-dir", Path.Combine(folder.FullName, $"data{i}")]);
                 var figures = new Figures(GameSeconds(journal, program), wall, cpu, peak);
                 results.Add(figures);
                 outputs.Add(File.ReadAllText(journal) + "\n" + File.ReadAllText(log));
@@ -63,11 +67,11 @@ public static class MissionRunBenchmark
 
     private sealed record Figures(double Game, double Wall, double Cpu, double PeakMegabytes);
 
-    /// <summary>Runs the program next to the benchmark; wall time from start to exit, CPU time and peak memory as last read from /proc.</summary>
-    private static (double Wall, double Cpu, double PeakMegabytes) Spawn(string root, string[] program)
+    /// <summary>Runs the program; wall time from start to exit, CPU time and peak memory as last read from /proc.</summary>
+    private static (double Wall, double Cpu, double PeakMegabytes) Spawn(string programPath, string root, string[] program)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "orbix.dll"));
+        start.ArgumentList.Add(programPath);
         foreach (var a in program) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(start)!;

@@ -59,10 +59,10 @@ internal static class SceneRenderer
     /// <paramref name="clean"/> in <paramref name="changed"/>: writes into <paramref name="spoilt"/> every pixel
     /// the change can reach (blur spreads it, compression works in 16-pixel blocks) and returns that area.
     /// Pixels outside it are left alone, so a frame spoilt whole once can be brought up to date by the parts
-    /// that changed; the result is the same as spoiling the whole frame again. <paramref name="noise"/> (signed
-    /// 16-bit, 4 channels) and <paramref name="lightField"/> have the frame's size.
+    /// that changed; the result is the same as spoiling the whole frame again. <paramref name="noise"/> (see
+    /// <see cref="Noise"/>) and <paramref name="lightField"/> have the frame's size.
     /// </summary>
-    public static Rect Degrade(Mat clean, Mat spoilt, Rect changed, ViewDegradation d, Mat? lightField, Mat? noise)
+    public static Rect Degrade(Mat clean, Mat spoilt, Rect changed, ViewDegradation d, Mat? lightField, SensorNoise? noise)
     {
         var full = new Rect(0, 0, clean.Width, clean.Height);
         var blurred = d.BlurSigma > 0.05f;
@@ -91,11 +91,11 @@ internal static class SceneRenderer
         else if (MathF.Abs(d.Brightness - 1f) > 1e-3f) region.ConvertTo(region, MatType.CV_8UC4, d.Brightness);
         if (noise is not null)
         {
-            using var grain = new Mat(noise, work);
-            using var wide = new Mat();
-            region.ConvertTo(wide, MatType.CV_16SC4);
-            Cv2.Add(wide, grain, wide);
-            wide.ConvertTo(region, MatType.CV_8UC4);
+            // Only one of the two is non-zero at a pixel, so the two saturating steps clamp as one would.
+            using var up = new Mat(noise.Up, work);
+            using var down = new Mat(noise.Down, work);
+            Cv2.Add(region, up, region);
+            Cv2.Subtract(region, down, region);
         }
         if (jpeg)
         {
@@ -131,14 +131,30 @@ internal static class SceneRenderer
         }
     }
 
-    /// <summary>Fixed sensor noise for frames of <paramref name="width"/> × <paramref name="height"/> (signed 16-bit RGBA, alpha untouched), or null for none.</summary>
-    public static Mat? Noise(int width, int height, float sigma, int seed)
+    /// <summary>Fixed sensor noise for frames of <paramref name="width"/> × <paramref name="height"/> (RGBA, alpha untouched), or null for none.</summary>
+    public static SensorNoise? Noise(int width, int height, float sigma, int seed)
     {
         if (sigma <= 0.05f) return null;
-        var noise = new Mat(height, width, MatType.CV_16SC4);
+        using var noise = new Mat(height, width, MatType.CV_16SC4);
         Cv2.SetTheRNG((ulong)(uint)seed + 1);
         Cv2.Randn(noise, new Scalar(0, 0, 0, 0), new Scalar(sigma, sigma, sigma, 0));
-        return noise;
+        var up = new Mat();
+        var down = new Mat();
+        noise.ConvertTo(up, MatType.CV_8UC4);
+        using var negated = new Mat();
+        Cv2.Subtract(Scalar.All(0), noise, negated);
+        negated.ConvertTo(down, MatType.CV_8UC4);
+        return new SensorNoise(up, down);
+    }
+
+    /// <summary>Sensor noise split into what it adds (<see cref="Up"/>) and what it takes away (<see cref="Down"/>), 8-bit each.</summary>
+    public sealed record SensorNoise(Mat Up, Mat Down) : IDisposable
+    {
+        public void Dispose()
+        {
+            Up.Dispose();
+            Down.Dispose();
+        }
     }
 
     /// <summary>The compression's block: 8×8 pixels, colour at half resolution, so 16 × 16.</summary>

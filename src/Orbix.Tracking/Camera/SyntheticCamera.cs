@@ -20,12 +20,12 @@ public sealed class SyntheticCamera : ICameraSource
     /// <summary>A phone camera's rate, which the program's synthetic cameras film at.</summary>
     public const double PhoneFrameRate = 30;
 
-    private readonly Mat background;
-    private readonly Mat clean;
+    private Mat? background;
+    private Mat? clean;
     private readonly PaperSheets sheets = new();
     private Rect cleanDirty;
     private Mat? lightField;
-    private Mat? noise;
+    private SceneRenderer.SensorNoise? noise;
     private Mat? spoiltBackground;
     private ViewDegradation? spoiltFor;
     private SceneState? lastState;
@@ -39,8 +39,6 @@ public sealed class SyntheticCamera : ICameraSource
         Scene = scene;
         Seed = seed;
         Model = new CameraModel(width, height, fieldOfViewY);
-        background = scene == SyntheticScene.Desk ? DeskScene.Draw(width, height, seed) : SelfieScene.DrawBackground(width, height, seed);
-        clean = background.Clone();
         Degradation = scene == SyntheticScene.Desk ? ViewDegradation.Camera : ViewDegradation.Camera with { NoiseSigma = 2f };
     }
 
@@ -138,6 +136,9 @@ public sealed class SyntheticCamera : ICameraSource
 
     private CameraImage Render(long frameNumber, SceneState state)
     {
+        // The scene is drawn at the first frame: a camera never opened costs nothing.
+        background ??= Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+        clean ??= background.Clone();
         // The clean frame: the background where the last frame drew, then this frame's pictures.
         if (cleanDirty.Width > 0)
         {
@@ -184,7 +185,7 @@ public sealed class SyntheticCamera : ICameraSource
         spoiltBackground?.Dispose();
         lightField = SceneRenderer.LightField(Model.Width, Model.Height, Degradation.UnevenLight, Seed);
         noise = SceneRenderer.Noise(Model.Width, Model.Height, Degradation.NoiseSigma, Seed);
-        spoiltBackground = background.Clone();
+        spoiltBackground = background!.Clone();
         SceneRenderer.Degrade(background, spoiltBackground, new Rect(0, 0, Model.Width, Model.Height), Degradation, lightField, noise);
         spoiltFor = Degradation;
         return spoiltBackground;
@@ -241,8 +242,8 @@ public sealed class SyntheticCamera : ICameraSource
 
     public void Dispose()
     {
-        background.Dispose();
-        clean.Dispose();
+        background?.Dispose();
+        clean?.Dispose();
         sheets.Dispose();
         lightField?.Dispose();
         noise?.Dispose();
