@@ -89,6 +89,8 @@ public sealed class DesktopSession : IDisposable
         if (options.LogPath is { } logPath) log.AddSink(Own(Open("--log", logPath, p => new FileLogSink(p))));
         else log.AddSink(new ConsoleLogSink());
         var game = new Game(Platform, log);
+        // Headless runs keep the fixed seed so that they repeat; a child's games in the window differ.
+        if (!options.Headless) game.Random.Reseed(Environment.TickCount);
 
         if (options.JournalPath is { } journalPath) Journal = Own(Open("--journal", journalPath, HostJournal.Create));
         if (options.ScriptPath is { } scriptPath)
