@@ -46,7 +46,7 @@ public sealed class Mission2Content : IMissionContent
 
     public string Title => "미션 2";
 
-    public string SearchHint => "구급대원 그림을 찾아서\n카메라로 비춰 봐!";
+    public string SearchHint => "구급대원 그림을\n카메라로 비춰 봐!";
 
     public void Build(MissionBuild build)
     {
