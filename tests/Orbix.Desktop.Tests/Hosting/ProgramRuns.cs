@@ -51,6 +51,30 @@ public static class ProgramRuns
         new Orbix.Engine.Content.Resources.BuiltInResources(Path.GetDirectoryName(Path.GetFullPath(path))).LoadPicture(Path.GetFileName(path))?.Texture
         ?? throw new FileNotFoundException("no picture", path);
 
+    /// <summary>Share of the pixels of <paramref name="r"/> that differ clearly between two screenshots.</summary>
+    public static double Changed(Orbix.Engine.Assets.Texture a, Orbix.Engine.Assets.Texture b, Orbix.Engine.Assets.RectF r)
+    {
+        var changed = 0;
+        for (var y = (int)r.Y; y < (int)r.Bottom; y++)
+            for (var x = (int)r.X; x < (int)r.Right; x++)
+            {
+                var i = (y * a.Width + x) * 4;
+                if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 30) changed++;
+            }
+        return changed / (r.Width * r.Height);
+    }
+
+    /// <summary>Each time is within one frame of the one expected (journal and log times are rounded to the millisecond).</summary>
+    public static void AssertWithinAFrame(IReadOnlyList<double> expected, IReadOnlyList<double> actual, double dt)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.True(Math.Abs(actual[i] - expected[i]) <= dt + 0.0005,
+                string.Format(System.Globalization.CultureInfo.InvariantCulture, "entry {0}: {1:F3} s, expected {2:F3} s within a frame of {3:F3} s", i, actual[i], expected[i], dt));
+        }
+    }
+
     private static double Time(string text) => double.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A host journal's lines with their times.</summary>
