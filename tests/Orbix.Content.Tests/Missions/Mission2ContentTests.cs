@@ -18,29 +18,23 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission2ContentTests : IClassFixture<PackedEpisode>
 {
-    private readonly PackedEpisode packed;
-    private readonly MemoryLogSink log = new();
+    private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
-    private readonly EngineContentSystem content;
+    private readonly PackedEpisodeGame game;
 
     public Mission2ContentTests(PackedEpisode packed)
     {
-        this.packed = packed;
-        Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
         StaticValue.isTestApp = false;
         StaticValue.isAutoStart = false;
         StaticValue.NowAni_Str = "2";
-        host = HeadlessHost.Create(out _);
-        host.Game.Log.AddSink(log);
-        EngineSystems.AddStandard(host.Game);
-        content = host.Game.AddSystem(new EngineContentSystem(cacheFolder: Path.Combine(packed.Root, "cache"), resourceRoot: PackLayout.BuiltInResources(packed.Root)));
+        game = new PackedEpisodeGame(packed);
+        (host, log) = (game.Host, game.Log);
     }
 
     /// <summary>The episode object as the module makes it from the bundle, and the mission started as a find of its picture starts it.</summary>
     private MainCtrl2 Start()
     {
-        using var bundle = ContentBundle.Open(packed.Bundle, content.Assets);
-        host.Game.Scene.Instantiate(content.MakeTemplate(bundle.LoadScene(KestrovaEpisode.SceneName("2"))));
+        game.Instantiate("2");
         host.RunFrames(2);
         Ctrl.GetInstance()!.TargetFind("2_0");
         host.RunFrames(1);

@@ -181,12 +181,7 @@ public static class CprArt
         c.RoundBox(8, 20, 484, 422, 40, Ink.Hex("#000000").Alpha(70));
         c.RoundBox(8, 8, 484, 422, 40, Cream);
         c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(8, 8, 492, 430), 40, 40, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(8, 8, 492, 430), 40);
         c.Box(8, 8, 484, 92, Pink);
         c.Box(8, 96, 484, 6, Ink.Hex("#c9184a"));
         c.Restore();
@@ -284,12 +279,7 @@ public static class CprArt
         var c = a.Canvas;
         var r = a.Random;
         c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 640, 800), 44, 44, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#bde0fe"), Ink.Hex("#ffc8dd"));
         for (var i = 0; i < 18; i++) RescueProps.UiHeart(c, r.Range(30, 610), r.Range(30, 230), r.Range(8, 18), Ink.Hex("#ffffff").Alpha((byte)r.Next(120, 220)));
         c.PolyLine(Pink, 8, new(0, 170), new(170, 170), new(200, 120), new(240, 220), new(275, 140), new(300, 170), new(640, 170));
