@@ -74,6 +74,7 @@ public sealed class Game
     public void Step(double dt, Action<DrawList>? draw = null)
     {
         Time.Advance(dt);
+        RunSystems(static (s, g) => s.TimeAdvanced(g));
         if (FrameStarting is { } starting)
         {
             try { starting(this); }
