@@ -14,6 +14,8 @@ using Orbix.Engine.Content.Resources;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
+using Orbix.Engine.Rendering;
+using Orbix.Engine.Timing;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
@@ -165,6 +167,9 @@ public sealed class DesktopSession : IDisposable
         // Screenshots come from the software renderer, only on the frames that take one.
         var screenshots = new ScreenshotQueue();
         var renderer = new SoftwareRenderer { DefaultFont = DefaultFont() };
+        Game.ScreenCapture = new DrawListCapture(Game.DrawList, renderer.Render);
+        // The local clock starts now and goes with game time, so the run's dates follow its frames.
+        Game.LocalClock = new GameTimeLocalClock(DateTime.Now, Game.Time);
         Automation.Screenshot = (path, _) => screenshots.Request(path);
         host.Renderer = list =>
         {
@@ -196,6 +201,8 @@ public sealed class DesktopSession : IDisposable
         BuildScene();
         var tray = MakeTray();
         var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
+        Game.ScreenCapture = host;
+        Game.LocalClock = new SystemLocalClock();
         Automation.Screenshot = host.RequestScreenshot;
         Automation.Pointer = host.Pointer;
         window.Overlay.Tracking = Tracking;
@@ -226,6 +233,7 @@ public sealed class DesktopSession : IDisposable
             var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
             WebLoadSystem.Install(Game, synchronous: options.Headless);
             Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            Game.Log.Info("photos are saved in " + DeviceFolders.For(Platform.Platform, options.DataDir).PhotoFolder(Platform.Platform));
             Tracking!.Initialize();
             return;
         }
@@ -341,17 +349,18 @@ public sealed class DesktopSession : IDisposable
         launch.ApplyTo(platform);
         if (options.DataDir is { } data)
         {
-            var full = Path.GetFullPath(data);
             try
             {
-                Directory.CreateDirectory(full);
+                Directory.CreateDirectory(Path.GetFullPath(data));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new StartupException($"--data-dir: cannot make '{data}' ({e.Message})");
             }
-            platform.PersistentDataPath = full;
         }
+        var folders = DeviceFolders.For(platform.Platform, options.DataDir);
+        platform.PersistentDataPath = folders.PersistentDataPath;
+        platform.DataPath = folders.DataPath;
         return platform;
     }
 

@@ -2,6 +2,7 @@ using Orbix.Engine.Hosting;
 using Orbix.Engine.Platform;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
+using Orbix.Module.Storage;
 using Orbix.Module.Tracking;
 using Orbix.Tracking;
 
@@ -40,7 +41,8 @@ public static class ModuleLaunch
             JarManager.Bridge = world;
         }
 
-        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking });
+        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking, Journal = locked });
+        FileIO.Use(game);
         var scene = MainScene.Build(game, options.TestBuild);
 
         if (game.Platform.Platform == RuntimePlatform.IPhone) new EmulatedIPhoneHost(game.SendMessage).Start(launchMessage);
@@ -57,6 +59,8 @@ public static class ModuleLaunch
         StaticValue.Reset();
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
+        ARScreenShotSupport.ResetInstance();
+        FileIO.Reset();
         JarManager.Reset();
     }
 
