@@ -181,7 +181,8 @@ public sealed class FileIO
         return path[..at];
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Removes a file if it can; a file that cannot be removed stays.</summary>
+    internal static void TryDelete(string path)
     {
         try
         {
