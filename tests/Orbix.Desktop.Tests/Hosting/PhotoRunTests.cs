@@ -43,7 +43,7 @@ public class PhotoRunTests
         var after = ProgramRuns.ReadPng(dir.File("after.png"));
         foreach (var (place, color) in new[] { (PhotoSample.ButtonPlace, PhotoSample.ButtonColor), (PhotoSample.BadgePlace, PhotoSample.BadgeColor) })
         {
-            var (x, y) = ((int)(place.X + 8), (int)(place.Y + 8));
+            var (x, y) = (place.X + 8, place.Y + 8);
             Assert.Equal(color.ToBytes(), Pixel(before, x, y));
             Assert.NotEqual(color.ToBytes(), Pixel(photo, x, y));
             Assert.Equal(color.ToBytes(), Pixel(after, x, y));
@@ -84,6 +84,20 @@ public class PhotoRunTests
         Assert.Equal(bytes, File.ReadAllBytes(first[0]));
     }
 
+    [Fact]
+    public void The_front_camera_option_puts_its_picture_in_the_photo()
+    {
+        using var dir = new TempFolder();
+        var me = dir.File("me.png");
+        File.WriteAllBytes(me, PngEncoding.Encode(Texture.Solid("me", 64, 48, Color.FromBytes(20, 160, 90))));
+        var (code, _, err) = ProgramRuns.Run("--headless", "--dt", "0.015625", "--sample", "photo", "--front-camera", me, "--seconds", "5",
+            "--script", Script(dir), "--log", dir.File("l.txt"), "--data-dir", dir.File("data"));
+        Assert.True(code == 0, err);
+        var photo = ProgramRuns.ReadPng(Assert.Single(Directory.GetFiles(dir.File("data"))));
+        Assert.Equal(((byte)20, (byte)160, (byte)90, (byte)255), Pixel(photo, 360, 640));
+        Assert.Equal(((byte)20, (byte)160, (byte)90, (byte)255), Pixel(photo, PhotoSample.ButtonPlace.X + 8, PhotoSample.ButtonPlace.Y + 8));
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Linux, "", "/Data")]
     [InlineData(RuntimePlatform.Android, "/Android/data/net.morvane.kestrova/files", null)]
@@ -100,9 +114,9 @@ public class PhotoRunTests
         Assert.Equal(("/srv/photos", "/srv/photos"), (given.PersistentDataPath, given.PhotoFolder(platform)));
     }
 
-    private static (byte, byte, byte, byte) Pixel(Texture t, int x, int y)
+    private static (byte, byte, byte, byte) Pixel(Texture t, float x, float y)
     {
-        var i = (y * t.Width + x) * 4;
+        var i = ((int)y * t.Width + (int)x) * 4;
         return (t.Rgba[i], t.Rgba[i + 1], t.Rgba[i + 2], t.Rgba[i + 3]);
     }
 }
