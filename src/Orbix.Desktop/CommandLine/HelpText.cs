@@ -26,6 +26,16 @@ public static class HelpText
           --script FILE                       automation script (below)
           --journal FILE                      host journal (below)
           --log FILE                          engine log, one line per entry, prefixed with game time
+          --host emulated|stdio               who plays the host app (default emulated). stdio: another
+                                              process over standard input and output, with --platform
+                                              android or iphone (it sends the launch message itself);
+                                              log lines then go to standard error; protocol in
+                                              docs/host-protocol.md, example host examples/stdio_host.py
+          --audio-out FILE.wav                the sound mix (every player, music and one-shots, volumes
+                                              applied) written to a 16-bit stereo 48 kHz PCM WAV file in
+                                              game time (headless: sample-exact; in the window beside
+                                              the sound device, or alone when none opens); the file
+                                              is valid while it grows; a write failure is one log line
           --camera synthetic|FILE|webcam[:N]|none
                                               camera source of the tracker (default synthetic: a desk
                                               behind, a person in front; FILE: the rear camera, with the
@@ -33,6 +43,10 @@ public static class HelpText
           --front-camera synthetic|FILE|webcam[:N]|none
                                               the front camera's own source (missions 4 and 6 and the
                                               photo sample use it): webcam puts you in the photo
+          --camera-fov DEG                    the camera's vertical field of view in degrees, 10 to 120
+                                              (default 50 for every source; the synthetic cameras draw
+                                              with it, the pose of a found picture uses it); a webcam's
+                                              picture is shown mirrored, the tracker reads it as it is
           --data-dir DIR                      the persistent data folder; photos are saved there on every
                                               branch (default: ~/Documents/Orbix on the desktop branch,
                                               ~/Documents/Orbix/Android/data/net.morvane.kestrova/files
@@ -71,6 +85,11 @@ public static class HelpText
           right-drag or Shift+drag: move it; mouse wheel: scale it
           W/S, A/D: tilt it; Q/E: turn it; R: back to the middle, face-on
         Scripted clicks reach the tray too.
+
+        Printed cards: the build packs every target picture as cards to print and cut out,
+        Print/kestrova-cards-a4.pdf and Print/kestrova-cards-letter.pdf (and the same pages as
+        PNG files at 300 dpi in Print/a4/ and Print/letter/), in the checkout. Play with them
+        through the computer's camera: --camera webcam (or webcam:N).
 
         automation script: JSON Lines, one action per line, performed at the start of the first
         frame whose game time is at or after "at" (seconds since start), in file order; "at" must
