@@ -42,7 +42,7 @@ public class HeadlessRunTests(PackedContent content)
 
     [Theory]
     [InlineData("--headless --seconds 1 --camera /nonexistent/orbix.png", "orbix: --camera /nonexistent/orbix.png: no such file")]
-    [InlineData("--headless --sample sleep", "orbix: --sample: expected wait, got 'sleep'")]
+    [InlineData("--headless --sample sleep", "orbix: --sample: expected wait or photo, got 'sleep'")]
     [InlineData("--headless --seconds 1 --read-only-data /nonexistent/orbix", "orbix: --read-only-data: no such folder '/nonexistent/orbix'")]
     [InlineData("--headless --seconds 1 --journal /proc/orbix/j.jsonl", "orbix: --journal: cannot write '/proc/orbix/j.jsonl'")]
     [InlineData("--seconds 1 --script /nonexistent/orbix.jsonl", "orbix: /nonexistent/orbix.jsonl: cannot read the script")]
