@@ -69,8 +69,9 @@ public static class HelpText
                                               camera in a frame; the control "CamBtn" takes the photo
                                               0.653 s after the press, without itself and its hint, then
                                               the run closes 2 s later as a mission does (takes
-                                              --platform, --camera and --front-camera; on android the
-                                              run goes on after the report, as it waits for the host)
+                                              --platform, --camera, --front-camera and --camera-fov; on
+                                              android and iphone the run goes on after the close, as a
+                                              phone's waits for its host)
           --help, -h                          this text
 
         The run ends when the module quits (exit code 0), when --seconds runs out (0), when the
