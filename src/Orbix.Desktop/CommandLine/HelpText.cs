@@ -85,7 +85,9 @@ public static class HelpText
           click a picture in the tray: hold it up to the camera; click it again or X: take it away
           right-drag or Shift+drag: move it; mouse wheel: scale it
           W/S, A/D: tilt it; Q/E: turn it; R: back to the middle, face-on
-        Scripted clicks reach the tray too.
+        Scripted clicks reach the tray too. With --gyroscope the arrow keys turn the head (Up/Down
+        pitch, Left/Right yaw, 60 degrees a second); the overlay shows the angles the viewer reads
+        and the joystick vector.
 
         Printed cards: the build packs every target picture as cards to print and cut out,
         Print/kestrova-cards-a4.pdf and Print/kestrova-cards-letter.pdf (and the same pages as
@@ -115,7 +117,11 @@ public static class HelpText
                                                  the whole window as shown, tray and overlay too
                                                  (windowed runs only)
           {"at": T, "joystick": [X, Y]}          the touch joystick's movement vector from now on
-          {"at": T, "head": [PITCH, YAW, ROLL]}  the head orientation in degrees from now on
+          {"at": T, "head": [PITCH, YAW, ROLL]}  the head orientation in degrees from now on (with
+                                                 --gyroscope the viewer follows it)
+          {"at": T, "probe": "NAME"}             logs "probe NAME local (x, y, z) world (x, y, z)", the
+                                                 position of the first active scene object NAME (a
+                                                 "/"-separated path suffix is allowed)
 
         host journal: JSON Lines, one line per event, flushed as it happens, for example
           {"t": 12.350, "kind": "host-call", "class": "net.morvane.kestrova.OrbixSupportActivity", "method": "SetIsAnswer", "args": [true]}

@@ -82,6 +82,7 @@ public sealed class DesktopSession : IDisposable
             this.script = script;
             Automation = new AutomationBridge(Game);
             if (UsesCamera) Tracking = Own(MakeTracking(options));
+            ServeViewer();
             if (RunsModule)
             {
                 Pictures = Own(new TargetPictureFiles(Platform.ReadOnlyDataPath, () => StaticValue.BundleName.Length > 0 ? StaticValue.BundleName : ModuleLaunch.LocalContent));
@@ -175,6 +176,13 @@ public sealed class DesktopSession : IDisposable
         };
     }
 
+    /// <summary>The script's joystick sets the game's joystick vector; its head turns the simulated head tracking.</summary>
+    private void ServeViewer()
+    {
+        Automation.Joystick = v => UiSystem.Install(Game).Joystick.Vector = v;
+        Automation.Head = v => Platform.HeadTracking.Orientation = v;
+    }
+
     /// <summary>
     /// Adds the standard engine systems (audio through the sound device when one
     /// opens, UI, animation), builds the scene and runs until the game quits, time
@@ -235,6 +243,12 @@ public sealed class DesktopSession : IDisposable
         Automation.Pointer = host.Pointer;
         window.Overlay.Tracking = Tracking;
         window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
+        window.Overlay.Status = () => ArrowKeyHead.Status(Platform.HeadTracking, Game);
+        if (options.Gyroscope)
+        {
+            ArrowKeyHead.Attach(Game, Platform.HeadTracking);
+            window.Overlay.Keys = [.. window.Overlay.Keys, HeadKeys];
+        }
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         return failure ?? host.Failure;
@@ -266,6 +280,8 @@ public sealed class DesktopSession : IDisposable
         Game.AddSystem(new GameTimeMixing(mixer, recording));
         return new MixerAudioBackend(mixer);
     }
+
+    private const string HeadKeys = "arrow keys: turn the head (Up/Down pitch, Left/Right yaw)";
 
     private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
 
@@ -386,6 +402,7 @@ public sealed class DesktopSession : IDisposable
         ShowAction => "show",
         JoystickAction => "joystick",
         HeadAction => "head",
+        ProbeAction => "probe",
         _ => "",
     };
 
