@@ -37,13 +37,25 @@ public static class HelpText
                                               the sound device, or alone when none opens); the file
                                               is valid while it grows; a write failure is one log line
           --camera synthetic|FILE|webcam[:N]|none
-                                              camera source of the tracker (default synthetic; none: no
-                                              picture at all)
+                                              camera source of the tracker (default synthetic: a desk
+                                              behind, a person in front; FILE: the rear camera, with the
+                                              person in front; webcam: both cameras; none: no picture)
+          --front-camera synthetic|FILE|webcam[:N]|none
+                                              the front camera's own source (missions 4 and 6 and the
+                                              photo sample use it): webcam puts you in the photo
           --camera-fov DEG                    the camera's vertical field of view in degrees, 10 to 120
                                               (default 50 for every source; the synthetic cameras draw
                                               with it, the pose of a found picture uses it); a webcam's
                                               picture is shown mirrored, the tracker reads it as it is
-          --data-dir DIR                      the persistent data folder (photos are written there)
+          --data-dir DIR                      the persistent data folder; photos are saved there on every
+                                              branch (default: ~/Documents/Orbix on the desktop branch,
+                                              ~/Documents/Orbix/Android/data/net.morvane.kestrova/files
+                                              on android, ~/Documents/Orbix/iPhone/Documents on iphone;
+                                              the log names it)
+          --local-time YYYY-MM-DDTHH:MM:SS[.fff]
+                                              the local date and time at the start (it then goes with
+                                              game time); photos are named after it. Headless runs
+                                              without it start from the computer's clock
           --read-only-data DIR                the read-only data folder (target pictures are read from
                                               DIR/<content>/<mission>/)
           --test-build                        run as the test build
@@ -53,6 +65,13 @@ public static class HelpText
                                               comes from the script's "head" action or the arrow keys
           --sample wait                       instead of the module, a tiny scene whose behaviour
                                               waits 2 seconds, logs "sample: 2 seconds passed" and quits
+          --sample photo                      instead of an episode, the souvenir photo: the front
+                                              camera in a frame; the control "CamBtn" takes the photo
+                                              0.653 s after the press, without itself and its hint, then
+                                              the run closes 2 s later as a mission does (takes
+                                              --platform, --camera, --front-camera and --camera-fov; on
+                                              android and iphone the run goes on after the close, as a
+                                              phone's waits for its host)
           --help, -h                          this text
 
         The run ends when the module quits (exit code 0), when --seconds runs out (0), when the
@@ -106,7 +125,8 @@ public static class HelpText
 
         host journal: JSON Lines, one line per event, flushed as it happens, for example
           {"t": 12.350, "kind": "host-call", "class": "net.morvane.kestrova.OrbixSupportActivity", "method": "SetIsAnswer", "args": [true]}
-        kinds: host-call (class, method, args), host-message (method, arg), quit, photo (path);
+        kinds: host-call (class, method, args), host-message (method, arg), quit, photo (path of a
+        photo file written);
         "t" is game time in seconds with millisecond precision.
         """;
 }

@@ -82,6 +82,8 @@ public sealed class ModuleTestRun : IDisposable
         Ctrl.ResetInstance();
         Orbix.Module.Missions.MainCtrl2.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
+        Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
+        Orbix.Module.Storage.FileIO.Reset();
         JarManager.Reset();
     }
 
