@@ -41,6 +41,9 @@ public sealed class ContentBundle : IDisposable
 
     public IReadOnlyList<BundleEntryInfo> Entries => table.Entries;
 
+    /// <summary>Bytes of the whole file, as its header states and the file had when opened.</summary>
+    public long FileLength => table.FileLength;
+
     public bool IsUnloaded { get; private set; }
 
     /// <summary>Opens a bundle file. Throws <see cref="ContentBundleException"/> when it is malformed or unreadable.</summary>
