@@ -76,6 +76,7 @@ public sealed class Routine
             {
                 scheduler.Log.Error(e, $"{Owner.GetType().Name} on '{SafeName}': routine {Name ?? "(unnamed)"} failed");
                 End(RoutineState.Faulted);
+                scheduler.ReportFault(this, e);
                 return;
             }
             if (IsDone) return; // stopped from inside its own step
@@ -129,8 +130,10 @@ public sealed class Routine
                 State = RoutineState.Waiting;
                 return true;
             default:
-                scheduler.Log.Error($"{Owner.GetType().Name} on '{SafeName}': routine {Name ?? "(unnamed)"} yielded {yielded.GetType().Name}, which is not a wait");
+                var message = $"routine {Name ?? "(unnamed)"} yielded {yielded.GetType().Name}, which is not a wait";
+                scheduler.Log.Error($"{Owner.GetType().Name} on '{SafeName}': {message}");
                 End(RoutineState.Faulted);
+                scheduler.ReportFault(this, new InvalidOperationException(message));
                 return false;
         }
     }

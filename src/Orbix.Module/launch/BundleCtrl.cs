@@ -79,7 +79,7 @@ public sealed class BundleCtrl : Behaviour
     {
         var fields = tmpStr.Split(',');
         Log.Info(tmpStr);
-        if (Reject(fields) is { } reason)
+        if (LaunchMessageProblem(fields) is { } reason)
         {
             Log.Error("launch message rejected: " + reason);
             return;
@@ -214,13 +214,19 @@ public sealed class BundleCtrl : Behaviour
     internal static string ProgressText(float progress) =>
         string.Format(CultureInfo.InvariantCulture, "{0:#.#}", progress * 100) + "%";
 
-    /// <summary>Why the launch message's fields cannot be taken, or null.</summary>
-    private static string? Reject(string[] fields)
+    /// <summary>Why the module refuses <paramref name="launchMessage"/> (it then keeps waiting for another), or null: for a host to check a message before it sends it.</summary>
+    public static string? LaunchMessageProblem(string launchMessage)
+    {
+        ArgumentNullException.ThrowIfNull(launchMessage);
+        return LaunchMessageProblem(launchMessage.Split(','));
+    }
+
+    private static string? LaunchMessageProblem(string[] fields)
     {
         if (fields.Length < 3) return $"{fields.Length} field(s), at least 3 needed (folder URL, mission number, content name)";
         if (SafeName.Problem(fields[1]) is { } mission) return $"mission number \"{fields[1]}\" {mission}";
         if (SafeName.Problem(fields[2]) is { } content) return $"content name \"{fields[2]}\" {content}";
-        if (fields.Length == 4 && ParseSeconds(fields[3]) is null) return $"automatic-start delay \"{fields[3]}\" is not a whole number of seconds";
+        if (fields.Length >= 4 && ParseSeconds(fields[3]) is null) return $"automatic-start delay \"{fields[3]}\" is not a whole number of seconds";
         return null;
     }
 
