@@ -6,7 +6,8 @@ namespace Orbix.Engine.Routines;
 /// <summary>
 /// A stepped routine: an iterator run across frames, owned by one behaviour.
 /// It ends when its steps run out, when it is stopped, when a step throws
-/// (logged), or when its owner's object is deactivated or destroyed.
+/// (logged), or when its owner's object is deactivated or destroyed; a routine
+/// stopped while it waits runs the finally blocks it is inside.
 /// </summary>
 public sealed class Routine
 {
@@ -151,6 +152,18 @@ public sealed class Routine
     private void End(RoutineState state)
     {
         State = state;
+        // A routine stopped between steps runs its pending finally blocks (an open load is let go).
+        if (state == RoutineState.Stopped && steps is IDisposable disposable)
+        {
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                scheduler?.Log.Error(e, $"{Owner.GetType().Name} on '{SafeName}': routine {Name ?? "(unnamed)"} failed as it was stopped");
+            }
+        }
         CurrentWait = null;
         WaitingFor = null;
         WaitingOn = null;

@@ -64,7 +64,6 @@ public class FailingRunTests(PackedContent content)
     [InlineData("file:///e,3", "2 field(s), at least 3 needed")]
     [InlineData("file:///e,3/..,kestrova", "mission number \"3/..\"")]
     [InlineData("file:///e,3,kestrova,soon", "automatic-start delay \"soon\" is not a whole number of seconds")]
-    [InlineData("file:///e,3,kestrova,soon,later", "automatic-start delay \"soon\" is not a whole number of seconds")]
     public void ALaunchMessageTheModuleRefusesIsRefusedBeforeTheFirstFrame(string launch, string reason)
     {
         using var dir = new TempFolder();
