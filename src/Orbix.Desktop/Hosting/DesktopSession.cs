@@ -356,7 +356,9 @@ public sealed class DesktopSession : IDisposable
     {
         try
         {
-            return new BuiltInResources().LoadFont(BuiltInResources.DefaultFontPath);
+            var font = new BuiltInResources().LoadFont(BuiltInResources.DefaultFontPath);
+            if (font?.Problem is { } problem) throw new StartupException($"built-in font: {problem}");
+            return font;
         }
         catch (ContentBundleException e)
         {
