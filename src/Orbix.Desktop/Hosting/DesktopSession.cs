@@ -44,6 +44,7 @@ public sealed class DesktopSession : IDisposable
     private readonly Lock warningGate = new();
     private string? failure;
     private int failureCode;
+    private ScriptDriver? driver;
 
     public ConfigurablePlatform Platform { get; }
     public Game Game { get; }
@@ -201,6 +202,24 @@ public sealed class DesktopSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Screenshots the script asked for that the run ended before: one warning line (the run
+    /// ended as it should; actions after its end are no error).
+    /// </summary>
+    private void WarnUntakenScreenshots(int requested)
+    {
+        if (failure is not null || script is null) return;
+        var later = driver?.Remaining.OfType<ScreenshotAction>().ToList() ?? [];
+        var count = later.Count + requested;
+        if (count == 0) return;
+        var first = later.Count > 0 ? $" (the first on line {later[0].Line})" : "";
+        lock (warningGate)
+        {
+            warnings.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"orbix: {count} screenshot(s) of {script.Source} not taken: the run ended at {Game.Time.Time:0.000} s{first}"));
+        }
+    }
+
     private void Fail(int code, string message)
     {
         if (failure is not null) return;
@@ -245,11 +264,13 @@ public sealed class DesktopSession : IDisposable
         camera.TargetPictures = name => pictures.Image(name) ?? tracking.Tracker.FindTarget(name)?.Images.FirstOrDefault();
         Automation.Show = name =>
         {
+            if (name is not null && !camera.HasPicture(name)) return false;
             if (name is not null && camera.Placement == Orbix.Tracking.Camera.PicturePlacement.Default)
             {
                 camera.Placement = TargetTray.Middle(camera.Model.Width, camera.Model.Height, Platform.ScreenWidth, Platform.ScreenHeight);
             }
             camera.Show(name);
+            return true;
         };
     }
 
@@ -276,6 +297,7 @@ public sealed class DesktopSession : IDisposable
         StartScript();
         while (!host.ShouldStop && failure is null && screenshots.Failure is null) host.RunFrame();
         if (screenshots.Failure is { } shot) Fail(DesktopProgram.ExitRunFailure, shot);
+        WarnUntakenScreenshots(screenshots.Pending ? 1 : 0);
         return failure;
     }
 
@@ -307,6 +329,7 @@ public sealed class DesktopSession : IDisposable
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         if (host.Failure is { } shot) Fail(DesktopProgram.ExitRunFailure, shot);
+        WarnUntakenScreenshots(0);
         return failure;
     }
 
@@ -385,7 +408,7 @@ public sealed class DesktopSession : IDisposable
             if (!unserved.Contains(name)) continue;
             throw new StartupException($"{script.Source} line {action.Line}: \"{name}\" {UnservedReason(name)}");
         }
-        var driver = new ScriptDriver(script, Automation);
+        var driver = this.driver = new ScriptDriver(script, Automation);
         Game.FrameStarting += g =>
         {
             if (failure is not null) return;

@@ -178,6 +178,35 @@ public class FailingRunTests(PackedContent content)
     }
 
     [Fact]
+    public void AShowOfAPictureThatDoesNotExistFailsTheRunAsATapOfAnUnknownNameDoes()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.jsonl", "{\"at\": 0.1, \"show\": \"3_1\"}\n{\"at\": 0.2, \"show\": \"9_9\"}\n");
+        var (code, _, err) = RunEpisode(dir, Path.GetDirectoryName(Bundle)!, "--script", script, "--log", dir.File("l.txt"));
+        Assert.Equal(DesktopProgram.ExitRunFailure, code);
+        AssertOneLine(err, $"orbix: {script} line 2: show \"9_9\": no target picture of that name");
+    }
+
+    [Fact]
+    public void ScreenshotsAfterTheEndOfTheRunAreNamedInOneWarning()
+    {
+        using var dir = new TempFolder();
+        var script = dir.Write("s.jsonl", "{\"at\": 0.5, \"screenshot\": \"" + dir.File("a.png") + "\"}\n{\"at\": 3, \"screenshot\": \"" + dir.File("b.png") + "\"}\n{\"at\": 4, \"screenshot\": \"" + dir.File("c.png") + "\"}\n");
+        var (code, _, err) = ProgramRuns.Run("--headless", "--sample", "wait", "--script", script, "--log", dir.File("l.txt"));
+        Assert.Equal(DesktopProgram.ExitOk, code);
+        AssertOneLine(err, $"orbix: 2 screenshot(s) of {script} not taken: the run ended at 2.017 s (the first on line 2)");
+        Assert.True(File.Exists(dir.File("a.png")));
+    }
+
+    [Fact]
+    public void AWebcamThatCannotBeOpenedIsOneLineWithoutTheLibrarysWarnings()
+    {
+        var (code, err) = ProgramRuns.RunProcess(null, "--headless", "--seconds", "1", "--camera", "webcam:9");
+        Assert.Equal(DesktopProgram.ExitStartupError, code);
+        AssertOneLine(err, "orbix: --camera");
+    }
+
+    [Fact]
     public async Task FourRunsStartedTogetherOnOneCacheAllLoadAndPlay()
     {
         using var dir = new TempFolder();
