@@ -23,7 +23,8 @@ public static class DesktopProgram
     /// <summary>The run played to its end, but the log or the journal could not be written from some point on.</summary>
     public const int ExitOutputLost = 4;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <param name="stdin">The host's lines with <c>--host stdio</c>; null: the process's standard input.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Stream? stdin = null)
     {
         try
         {
@@ -34,7 +35,7 @@ public static class DesktopProgram
                 return ExitOk;
             }
             if (PendingOptions.FirstUnavailable(options) is { } pending) throw new StartupException(pending);
-            using var session = new DesktopSession(options, stderr);
+            using var session = new DesktopSession(options, stdin ?? Console.OpenStandardInput(), stdout, stderr);
             var failure = session.Run();
             if (failure is not null) stderr.WriteLine("orbix: " + failure);
             return session.ExitCode;

@@ -11,7 +11,7 @@ namespace Orbix.Desktop.Automation;
 /// </summary>
 public sealed class AutomationScript
 {
-    public static readonly IReadOnlyList<string> ActionNames = ["tap", "click", "drag", "key", "show", "host", "screenshot", "joystick", "head"];
+    public static readonly IReadOnlyList<string> ActionNames = ["tap", "click", "drag", "key", "show", "host", "screenshot", "joystick", "head", "probe"];
 
     /// <summary>A script file: 16 MiB.</summary>
     public const int MaxFileBytes = 16 << 20;
@@ -148,6 +148,7 @@ public sealed class AutomationScript
                 "host" => new HostAction(number, t, Text(value, "host", "a method name"), ParseArg(arg)),
                 "screenshot" => new ScreenshotAction(number, t, Text(value, "screenshot", "a file name"), window ?? false),
                 "joystick" => new JoystickAction(number, t, Point(value, "joystick")),
+                "probe" => new ProbeAction(number, t, Text(value, "probe", "the name of a scene object")),
                 _ => new HeadAction(number, t, Head(value)),
             };
         }

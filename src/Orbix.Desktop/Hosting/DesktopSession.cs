@@ -3,11 +3,13 @@ using Orbix.Desktop.Automation;
 using Orbix.Desktop.Camera;
 using Orbix.Desktop.Capture;
 using Orbix.Desktop.CommandLine;
+using Orbix.Desktop.HostLink;
 using Orbix.Desktop.Journal;
 using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Audio;
 using Orbix.Engine.Content;
 using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Content.Resources;
@@ -45,6 +47,9 @@ public sealed class DesktopSession : IDisposable
     private string? failure;
     private int failureCode;
     private ScriptDriver? driver;
+    private Stream? hostInput;
+    private TextWriter? hostOutput;
+    private StdioHost? stdioHost;
 
     public ConfigurablePlatform Platform { get; }
     public Game Game { get; }
@@ -65,6 +70,15 @@ public sealed class DesktopSession : IDisposable
     /// <param name="warnings">Where a log or journal that stops being written is reported (one line); standard error when null.</param>
     public DesktopSession(ProgramOptions options, TextWriter? warnings = null) : this(options, null, warnings) { }
 
+    /// <param name="hostInput">With <c>--host stdio</c>: where the host's lines come from.</param>
+    /// <param name="hostOutput">With <c>--host stdio</c>: where the lines for the host go.</param>
+    /// <param name="warnings">Where a log or journal that stops being written is reported (one line); standard error when null.</param>
+    public DesktopSession(ProgramOptions options, Stream hostInput, TextWriter hostOutput, TextWriter? warnings = null) : this(options, null, warnings)
+    {
+        this.hostInput = hostInput;
+        this.hostOutput = hostOutput;
+    }
+
     /// <param name="customScene">Builds the scene instead of the module or a sample (tests); the session then journals host messages and the quit itself.</param>
     internal DesktopSession(ProgramOptions options, Action<Game>? customScene, TextWriter? warnings = null)
     {
@@ -81,6 +95,7 @@ public sealed class DesktopSession : IDisposable
             CheckOutputs(options, launch);
             Game = MakeGame(options);
             Automation = new AutomationBridge(Game);
+            ServeViewer();
             if (Tracking is not null)
             {
                 Pictures = Own(new TargetPictureFiles(Platform.ReadOnlyDataPath, () => StaticValue.BundleName.Length > 0 ? StaticValue.BundleName : ModuleLaunch.LocalContent));
@@ -119,8 +134,10 @@ public sealed class DesktopSession : IDisposable
     {
         var log = new Log();
         if (options.LogPath is { } logPath) log.AddSink(Own(Open("--log", logPath, p => new FileLogSink(p, reason => LoseOutput("--log", p, reason)))));
-        else log.AddSink(new ConsoleLogSink());
+        else log.AddSink(new ConsoleLogSink(allToStandardError: options.Host == HostKind.Stdio));
         var game = new Game(Platform, log);
+        // Headless runs keep the fixed seed so that they repeat; a child's games in the window differ.
+        if (!options.Headless) game.Random.Reseed(Environment.TickCount);
         if (options.JournalPath is { } journalPath)
         {
             Journal = Own(Open("--journal", journalPath, p => HostJournal.Create(p, reason => LoseOutput("--journal", p, reason))));
@@ -150,6 +167,7 @@ public sealed class DesktopSession : IDisposable
     {
         if (options.LogPath is { } log) yield return ("--log", log);
         if (options.JournalPath is { } journal) yield return ("--journal", journal);
+        if (options.AudioOutPath is { } audio) yield return ("--audio-out", audio);
     }
 
     private void CheckOutputs(ProgramOptions options, LaunchOptions launch)
@@ -230,10 +248,11 @@ public sealed class DesktopSession : IDisposable
     /// <summary>One engine per run; in headless runs detection keeps step with the frames so that runs repeat.</summary>
     private static TrackingEngine MakeTracking(ProgramOptions options)
     {
-        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless });
+        var fov = options.CameraFieldOfView ?? Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY;
+        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless, FieldOfViewY = fov });
         try
         {
-            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera)));
+            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera), fieldOfViewY: fov));
         }
         catch (Exception e)
         {
@@ -274,6 +293,13 @@ public sealed class DesktopSession : IDisposable
         };
     }
 
+    /// <summary>The script's joystick sets the game's joystick vector; its head turns the simulated head tracking.</summary>
+    private void ServeViewer()
+    {
+        Automation.Joystick = v => UiSystem.Install(Game).Joystick.Vector = v;
+        Automation.Head = v => Platform.HeadTracking.Orientation = v;
+    }
+
     /// <summary>
     /// Adds the standard engine systems (audio through the sound device when one
     /// opens, UI, animation), builds the scene and runs until the game quits, time
@@ -283,7 +309,7 @@ public sealed class DesktopSession : IDisposable
 
     private string? RunHeadless()
     {
-        EngineSystems.AddStandard(Game);
+        EngineSystems.AddStandard(Game, AudioBackend(device: null));
         BuildScene();
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
         // Screenshots come from the software renderer, only on the frames that take one.
@@ -295,7 +321,12 @@ public sealed class DesktopSession : IDisposable
             if (screenshots.Pending) screenshots.Write(renderer.Render(list));
         };
         StartScript();
-        while (!host.ShouldStop && failure is null && screenshots.Failure is null) host.RunFrame();
+        while (!host.ShouldStop && failure is null && screenshots.Failure is null)
+        {
+            // The host's answer to the handshake lands on the same frame however long it took.
+            stdioHost?.WaitForAwaitedLine();
+            host.RunFrame();
+        }
         if (screenshots.Failure is { } shot) Fail(DesktopProgram.ExitRunFailure, shot);
         WarnUntakenScreenshots(screenshots.Pending ? 1 : 0);
         return failure;
@@ -318,7 +349,7 @@ public sealed class DesktopSession : IDisposable
         window.Overlay.Log = recent;
         var sound = RaylibSoundOutput.TryOpen(Game.Log.Info);
         if (sound is not null) Own(sound);
-        EngineSystems.AddStandard(Game, sound is null ? null : new MixerAudioBackend(sound.Mixer));
+        EngineSystems.AddStandard(Game, AudioBackend(sound));
         BuildScene();
         var tray = MakeTray();
         var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
@@ -326,12 +357,47 @@ public sealed class DesktopSession : IDisposable
         Automation.Pointer = host.Pointer;
         window.Overlay.Tracking = Tracking;
         window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
+        window.Overlay.Status = () => ArrowKeyHead.Status(Platform.HeadTracking, Game);
+        if (options.Gyroscope)
+        {
+            ArrowKeyHead.Attach(Game, Platform.HeadTracking);
+            window.Overlay.Keys = [.. window.Overlay.Keys, HeadKeys];
+        }
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         if (host.Failure is { } shot) Fail(DesktopProgram.ExitRunFailure, shot);
         WarnUntakenScreenshots(0);
         return failure;
     }
+
+    /// <summary>
+    /// The sound backend: the sound device's mixer when one is open; with <c>--audio-out</c> that
+    /// mixer's output is also recorded, and without a device a mixer of its own is driven by game
+    /// time and recorded. Null (silence) when there is neither.
+    /// </summary>
+    private IAudioBackend? AudioBackend(RaylibSoundOutput? device)
+    {
+        if (options.AudioOutPath is not { } path) return device is null ? null : new MixerAudioBackend(device.Mixer);
+        SoundRecording recording;
+        try
+        {
+            recording = Own(SoundRecording.Create(path, device?.Mixer.OutputRate ?? RaylibSoundOutput.SampleRate, Game.Log));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException("--audio-out: " + e.Message);
+        }
+        if (device is not null)
+        {
+            device.Mixer.Mixed = recording.Append;
+            return new MixerAudioBackend(device.Mixer);
+        }
+        var mixer = new SoundMixer(RaylibSoundOutput.SampleRate);
+        Game.AddSystem(new GameTimeMixing(mixer, recording));
+        return new MixerAudioBackend(mixer);
+    }
+
+    private const string HeadKeys = "arrow keys: turn the head (Up/Down pitch, Left/Right yaw)";
 
     private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
 
@@ -361,7 +427,17 @@ public sealed class DesktopSession : IDisposable
                     Fail(DesktopProgram.ExitLoadFailure, "the episode could not load: " + FirstLine(error.Message));
             };
             WebLoadSystem.Install(Game, synchronous: options.Headless);
-            Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            if (options.Host == HostKind.Stdio)
+            {
+                var host = Own(new StdioHost(hostInput ?? Console.OpenStandardInput(), hostOutput ?? Console.Out, Game));
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal is null ? host : new TeeHostJournal(Journal, host), outsideHost: host));
+                host.Start(hostSpeaksFirst: Platform.Platform == Orbix.Engine.Platform.RuntimePlatform.IPhone);
+                stdioHost = host;
+            }
+            else
+            {
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            }
             Tracking!.Initialize();
             return;
         }
@@ -436,6 +512,7 @@ public sealed class DesktopSession : IDisposable
         ShowAction => "show",
         JoystickAction => "joystick",
         HeadAction => "head",
+        ProbeAction => "probe",
         _ => "",
     };
 

@@ -47,6 +47,9 @@ public sealed class Game
     public HostMessageQueue Messages { get; } = new();
     public DrawList DrawList { get; } = new();
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The one random source; seeded with <see cref="GameRandom.DefaultSeed"/>, so headless runs repeat.</summary>
+    public GameRandom Random { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
@@ -71,6 +74,7 @@ public sealed class Game
     public void Step(double dt, Action<DrawList>? draw = null)
     {
         Time.Advance(dt);
+        RunSystems(static (s, g) => s.TimeAdvanced(g));
         if (FrameStarting is { } starting)
         {
             try { starting(this); }

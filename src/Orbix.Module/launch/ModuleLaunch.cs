@@ -21,7 +21,13 @@ public static class ModuleLaunch
     /// message. Other platforms: no host. Every call into the Java world, every
     /// host message and the quit go to <paramref name="journal"/>.
     /// </summary>
-    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null)
+    /// <param name="outsideHost">
+    /// A host app in another process instead of the emulated one: on Android the calls into the
+    /// host reach it through <paramref name="journal"/> and nothing answers the handshake here;
+    /// on iPhone nothing is sent for it. Host messages then come from that host.
+    /// </param>
+    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null,
+        IOutsideHost? outsideHost = null)
     {
         var locked = journal is null ? null : new LockedHostJournal(journal);
         if (locked is not null)
@@ -36,14 +42,15 @@ public static class ModuleLaunch
         if (game.Platform.Platform == RuntimePlatform.Android)
         {
             world = new EmulatedJavaWorld(() => game.Time.Time, locked, e => game.Log.Error(e, "Java UI thread callback failed"));
-            host = new EmulatedHostApp(world, game.SendMessage) { LaunchMessage = launchMessage };
+            if (outsideHost is not null) _ = new OutsideHostApp(world, outsideHost, () => game.Time.Time);
+            else host = new EmulatedHostApp(world, game.SendMessage) { LaunchMessage = launchMessage };
             JarManager.Bridge = world;
         }
 
         game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking });
         var scene = MainScene.Build(game, options.TestBuild);
 
-        if (game.Platform.Platform == RuntimePlatform.IPhone) new EmulatedIPhoneHost(game.SendMessage).Start(launchMessage);
+        if (game.Platform.Platform == RuntimePlatform.IPhone && outsideHost is null) new EmulatedIPhoneHost(game.SendMessage).Start(launchMessage);
         return new ModuleRun(scene, world, host);
     }
 

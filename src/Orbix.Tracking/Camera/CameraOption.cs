@@ -10,11 +10,12 @@ public static class CameraOption
     private static readonly string[] PictureExtensions = [".jpg", ".jpeg", ".png", ".bmp", ".webp", ".tif", ".tiff"];
 
     /// <summary>The sources for <paramref name="text"/>; throws with a one-line reason when they cannot be made.</summary>
-    public static CameraSources Create(string? text, int seed = 1)
+    /// <param name="fieldOfViewY">The vertical field of view the synthetic cameras draw with (the pose of every source uses <see cref="TrackingOptions.FieldOfViewY"/>).</param>
+    public static CameraSources Create(string? text, int seed = 1, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
         var t = text?.Trim() ?? "";
         if (t.Length == 0 || t.Equals("synthetic", StringComparison.OrdinalIgnoreCase))
-            return new CameraSources(new SyntheticCamera(SyntheticScene.Desk, seed: seed), new SyntheticCamera(SyntheticScene.Selfie, seed: seed));
+            return new CameraSources(new SyntheticCamera(SyntheticScene.Desk, seed: seed, fieldOfViewY: fieldOfViewY), new SyntheticCamera(SyntheticScene.Selfie, seed: seed, fieldOfViewY: fieldOfViewY));
         if (t.Equals("none", StringComparison.OrdinalIgnoreCase)) return new CameraSources(null, null);
         if (t.Equals("webcam", StringComparison.OrdinalIgnoreCase) || t.StartsWith("webcam:", StringComparison.OrdinalIgnoreCase))
         {
@@ -26,6 +27,6 @@ public static class CameraOption
         }
         if (!File.Exists(t)) throw new FileNotFoundException($"--camera {t}: no such file (expected synthetic, none, webcam[:N] or a picture or video file)", t);
         ICameraSource back = PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t) : new VideoFileSource(t);
-        return new CameraSources(back, new SyntheticCamera(SyntheticScene.Selfie, seed: seed));
+        return new CameraSources(back, new SyntheticCamera(SyntheticScene.Selfie, seed: seed, fieldOfViewY: fieldOfViewY));
     }
 }

@@ -30,8 +30,6 @@ public class HeadlessRunTests(PackedContent content)
     [InlineData("{\"at\": 0, \"screenshot\": \"a.png\", \"window\": true}", "", "\"screenshot\" of the \"window\" needs the window (not with --headless)")]
     [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "--camera none", "\"show\" needs the synthetic camera (not with --camera none)")]
     [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "--sample wait", "\"show\" needs the module's camera (not with a sample scene)")]
-    [InlineData("{\"at\": 0, \"joystick\": [0, 1]}", "", "\"joystick\" is not available yet")]
-    [InlineData("{\"at\": 0, \"head\": [0, 1, 2]}", "", "\"head\" is not available yet")]
     public void ActionsThisRunCannotServeAreRefusedBeforeTheFirstFrame(string line, string extra, string reason)
     {
         using var dir = new TempFolder();
