@@ -4,8 +4,10 @@ using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
 using Orbix.Engine.Routines;
 using Orbix.Engine.Ui;
+using Orbix.Module.Platform;
 using Orbix.Module.Scene;
 using Orbix.Module.Tracking;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Missions;
 
@@ -190,6 +192,18 @@ internal sealed class MissionFrame
         }
         cg.SceneObject.SetActive(false);
         isView = false;
+    }
+
+    /// <summary>The image-tracking engine's camera session.</summary>
+    public CameraSession Camera =>
+        owner.Game is { } game && ModuleServices.Of(game).Tracking is { } tracking
+            ? tracking.Camera
+            : throw new InvalidOperationException($"{owner.GetType().Name}: no image-tracking engine in the game");
+
+    /// <summary>Turns to the front camera through <paramref name="switchCam"/> unless the front camera is in use already.</summary>
+    public void ToFrontCamera(Action switchCam)
+    {
+        if (Camera.DeviceType != CameraDeviceType.Front) switchCam();
     }
 
     private static void PlayMusic(int entry)

@@ -80,7 +80,9 @@ public sealed class ModuleTestRun : IDisposable
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
+        Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
+        Orbix.Module.Missions.MainCtrl6.ResetInstance();
         JarManager.Reset();
     }
 

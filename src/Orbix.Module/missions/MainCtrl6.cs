@@ -1,0 +1,43 @@
+using System.Collections;
+using Orbix.Engine.Animation;
+using Orbix.Engine.Core;
+using Orbix.Engine.Ui;
+
+namespace Orbix.Module.Missions;
+
+/// <summary>
+/// Mission 6, the photo with friends: the opening, then the front camera, and the camera
+/// control takes the souvenir photo, which closes the module. No game: no timer, no input
+/// lock, no stamps; the result flag is never set. The friends picture, the camera control and
+/// the UI groups show as the content places them; no step moves them.
+/// </summary>
+public sealed class MainCtrl6 : Behaviour
+{
+    private static MainCtrl6? _instance;
+
+    [NotCopied] private readonly MissionFrame frame;
+
+    public FadeGroup OpeningCG = null!;
+    public ClipPlayer[] OpeningAnims = [];
+
+    public SceneObject camBtn = null!;
+    public SceneObject[] UIs = [];
+    public FadeGroup pictureFriends = null!;
+    public UiRect UICanvasRect = null!;
+
+    public MainCtrl6() => frame = new MissionFrame(this, totalTime: 0f);
+
+    public static MainCtrl6? GetInstance() => _instance;
+
+    protected override void Wake() => _instance = this;
+
+    internal static void ResetInstance() => _instance = null;
+
+    protected override void BeforeFirstFrame() => StartRoutine("OpeningAnim");
+
+    /// <summary>The frame's opening without a reset; at its end the front camera.</summary>
+    private IEnumerator OpeningAnim() => frame.Opening(OpeningCG, OpeningAnims, music: 0, () => { }, () => frame.ToFrontCamera(SwitchCam));
+
+    /// <summary>Switches the tracking camera between front and rear.</summary>
+    public void SwitchCam() => frame.Camera.SwitchCamera();
+}
