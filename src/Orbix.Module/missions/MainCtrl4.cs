@@ -73,6 +73,9 @@ public sealed class MainCtrl4 : Behaviour
     /// <summary>The photo frame with friends.</summary>
     public FadeGroup pictureFriends = null!;
 
+    /// <summary>Hidden while the photo is taken.</summary>
+    public SceneObject[] ScreenShotHiddens = [];
+
     public MainCtrl4() => frame = new MissionFrame(this, totalTime: 120f);
 
     internal MissionFrame Frame => frame;

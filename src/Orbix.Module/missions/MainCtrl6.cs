@@ -25,6 +25,9 @@ public sealed class MainCtrl6 : Behaviour
     public FadeGroup pictureFriends = null!;
     public UiRect UICanvasRect = null!;
 
+    /// <summary>Hidden while the photo is taken.</summary>
+    public SceneObject[] ScreenShotHiddens = [];
+
     public MainCtrl6() => frame = new MissionFrame(this, totalTime: 0f);
 
     public static MainCtrl6? GetInstance() => _instance;

@@ -43,7 +43,7 @@ public sealed class Mission3Content : IMissionContent
     {
         var assets = build.Assets;
         var style = build.Style;
-        Picture Add(Texture t) => assets.Find(AssetKinds.Picture, t.Name) as Picture ?? assets.AddPicture(t.Name, t);
+        Picture Add(Texture t) => build.Picture(t);
 
         build.Ctrl.SkipTracking = null;
         foreach (var shared in new[] { "AimFrame", "HintCard" }) build.Ctrl.TargetSearchMakerBend.Find(shared)?.SetActive(false);
@@ -133,49 +133,21 @@ public sealed class Mission3Content : IMissionContent
     /// <summary>
     /// The opening: "Opening" (shown and hidden by the frame) holds the fading panel with the
     /// mission background, the title card and three animated items, the UFO and two stars, whose
-    /// clips send them out of the card once the 5-second hold is over. Each clip moves its own item
-    /// from where the frame puts it before every opening, so a retry's opening shows them again.
+    /// clips send them out of the card once the 5-second hold is over (<see cref="OpeningFlyer"/>).
     /// </summary>
     private static void Opening(MissionBuild build, SceneObject quest, MainCtrl5 ctrl, Func<Texture, Picture> add)
     {
-        var style = build.Style;
-        var opening = Tree.Rect(quest, "Opening", Layout.Fill(), active: false);
-        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
-        ctrl.OpeningCG = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), add(UiArt.MissionBackground("3")));
-        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), add(QuestArt.OpeningCard()));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "시간 여행 퀘스트", style.Title.Sized(58));
-        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "옛날 사람들은\n어떤 일을 했을까?", style.Title.Sized(36));
+        var (cg, panel) = OpeningPanel.Add(build, quest, QuestArt.OpeningCard(), "시간 여행 퀘스트", "옛날 사람들은\n어떤 일을 했을까?");
+        ctrl.OpeningCG = cg;
 
         var ufo = add(QuestArt.UfoMarker());
         var star = add(QuestArt.OpeningStar());
         ctrl.OpeningAnims =
         [
             // Over two seconds the UFO flies up and away to the right, the stars spin off to the sides.
-            Flyer(build, panel, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
-            Flyer(build, panel, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
-            Flyer(build, panel, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
+            OpeningFlyer.Add(build, panel, FlyClipPrefix, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
+            OpeningFlyer.Add(build, panel, FlyClipPrefix, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
+            OpeningFlyer.Add(build, panel, FlyClipPrefix, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
         ];
     }
-
-    /// <summary>Where the mission frame puts every opening item before its clip plays.</summary>
-    private static readonly Vector2 MissionFrameStart = new(0, 225);
-
-    /// <summary>
-    /// An opening item "&lt;name&gt;Flyer" at the frame's start, its picture <paramref name="offset"/>
-    /// from it; its clip moves the item through <paramref name="path"/> (offsets from the start,
-    /// evenly over two seconds) and turns the picture by <paramref name="turn"/> degrees.
-    /// </summary>
-    private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path)
-    {
-        var item = Tree.Rect(panel, name + "Flyer", Layout.Center(10, 10, MissionFrameStart.X, MissionFrameStart.Y));
-        Tree.Image(Tree.Rect(item, "Picture", Layout.Center(size.X, size.Y, offset.X, offset.Y)), picture);
-        var clip = new AnimationClip(FlyClipPrefix + name);
-        var keys = path.Select((p, i) => ((i + 1) * FlyTime / path.Length, MissionFrameStart + p));
-        clip.AddAnchoredPosition("", [(0f, MissionFrameStart), .. keys]);
-        if (turn != 0) clip.Add("Picture", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(FlyTime, turn));
-        return Tree.Clips(item, build.Assets.AddClip(clip), playAutomatically: false);
-    }
-
-    private const float FlyTime = 2;
 }
