@@ -32,6 +32,12 @@ public sealed record ProgramOptions
     /// <summary>The camera source; null when not given (the synthetic camera).</summary>
     public CameraOption? Camera { get; init; }
 
+    /// <summary>The front camera's own source (<c>--front-camera</c>); null keeps the one <see cref="Camera"/> gives.</summary>
+    public CameraOption? FrontCamera { get; init; }
+
+    /// <summary>The local date and time at the start of the run (<c>--local-time</c>); the clock then goes with game time. Null: the computer's clock.</summary>
+    public DateTime? LocalTime { get; init; }
+
     public string? DataDir { get; init; }
     public string? ReadOnlyDataDir { get; init; }
     public bool TestBuild { get; init; }
@@ -51,6 +57,8 @@ public sealed record ProgramOptions
         "--launch" => Launch is not null,
         "--mission" => Mission is not null,
         "--camera" => Camera is not null,
+        "--front-camera" => FrontCamera is not null,
+        "--local-time" => LocalTime is not null,
         "--headless" => Headless,
         "--seconds" => Seconds is not null,
         "--script" => ScriptPath is not null,

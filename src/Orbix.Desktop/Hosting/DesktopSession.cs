@@ -14,6 +14,8 @@ using Orbix.Engine.Content.Resources;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
+using Orbix.Engine.Rendering;
+using Orbix.Engine.Timing;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
@@ -66,11 +68,11 @@ public sealed class DesktopSession : IDisposable
             Game = MakeGame(options, out var script);
             this.script = script;
             Automation = new AutomationBridge(Game);
+            if (UsesCamera) Tracking = Own(MakeTracking(options));
             if (RunsModule)
             {
-                Tracking = Own(MakeTracking(options));
                 Pictures = Own(new TargetPictureFiles(Platform.ReadOnlyDataPath, () => StaticValue.BundleName.Length > 0 ? StaticValue.BundleName : ModuleLaunch.LocalContent));
-                ServeShow(Tracking, Pictures);
+                ServeShow(Tracking!, Pictures);
             }
         }
         catch
@@ -81,6 +83,11 @@ public sealed class DesktopSession : IDisposable
     }
 
     private bool RunsModule => customScene is null && options.Sample is null;
+
+    /// <summary>The photo sample runs the module's photo routine without an episode: it needs the host side, the camera and the photo folders.</summary>
+    private bool RunsPhotoSample => customScene is null && options.Sample == SampleNames.Photo;
+
+    private bool UsesCamera => RunsModule || RunsPhotoSample;
 
     private Game MakeGame(ProgramOptions options, out AutomationScript? script)
     {
@@ -111,12 +118,14 @@ public sealed class DesktopSession : IDisposable
         var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless });
         try
         {
-            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera)));
+            var sources = Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera));
+            if (options.FrontCamera is { } front) sources = Orbix.Tracking.Camera.CameraOption.WithFront(sources, CameraText(front));
+            engine.Camera.SetSources(sources);
         }
         catch (Exception e)
         {
             engine.Dispose();
-            var reason = e.Message.StartsWith("--camera", StringComparison.Ordinal) ? e.Message : "--camera: " + e.Message;
+            var reason = e.Message.StartsWith("--", StringComparison.Ordinal) ? e.Message : "--camera: " + e.Message;
             throw new StartupException(reason.ReplaceLineEndings(" "));
         }
         return engine;
@@ -165,6 +174,9 @@ public sealed class DesktopSession : IDisposable
         // Screenshots come from the software renderer, only on the frames that take one.
         var screenshots = new ScreenshotQueue();
         var renderer = new SoftwareRenderer { DefaultFont = DefaultFont() };
+        Game.ScreenCapture = new DrawListCapture(Game.DrawList, renderer.Render);
+        // The local clock starts at --local-time (or now) and goes with game time, so the run's dates follow its frames.
+        Game.LocalClock = new GameTimeLocalClock(options.LocalTime ?? DateTime.Now, Game.Time);
         Automation.Screenshot = (path, _) => screenshots.Request(path);
         host.Renderer = list =>
         {
@@ -196,6 +208,8 @@ public sealed class DesktopSession : IDisposable
         BuildScene();
         var tray = MakeTray();
         var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
+        Game.ScreenCapture = host;
+        Game.LocalClock = options.LocalTime is { } start ? new GameTimeLocalClock(start, Game.Time) : new SystemLocalClock();
         Automation.Screenshot = host.RequestScreenshot;
         Automation.Pointer = host.Pointer;
         window.Overlay.Tracking = Tracking;
@@ -226,6 +240,19 @@ public sealed class DesktopSession : IDisposable
             var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
             WebLoadSystem.Install(Game, synchronous: options.Headless);
             Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            LogPhotoFolder();
+            Tracking!.Initialize();
+            return;
+        }
+        if (RunsPhotoSample)
+        {
+            ModuleLaunch.ResetProcessState();
+            var host = Own(ModuleLaunch.ConfigureHost(Game, launch, tracking: Tracking, journal: Journal));
+            // No episode receives the host's "WaitToQuitForJarManager": the run goes on after the report, as a phone's would until the host ends it.
+            if (host.Host is { } app) app.QuitAfterAnswer = false;
+            TrackingSystem.Install(Game, Tracking!);
+            SampleScene.Build(Game, SampleNames.Photo);
+            LogPhotoFolder();
             Tracking!.Initialize();
             return;
         }
@@ -237,6 +264,9 @@ public sealed class DesktopSession : IDisposable
         if (options.Sample is { } sample) SampleScene.Build(Game, sample);
         else customScene!(Game);
     }
+
+    private void LogPhotoFolder() =>
+        Game.Log.Info("photos are saved in " + DeviceFolders.For(Platform.Platform, options.DataDir).PhotoFolder(Platform.Platform));
 
     /// <summary>The program's built-in font, which the renderers give to texts that name none; null when it is not shipped.</summary>
     private static Font? DefaultFont()
@@ -341,17 +371,18 @@ public sealed class DesktopSession : IDisposable
         launch.ApplyTo(platform);
         if (options.DataDir is { } data)
         {
-            var full = Path.GetFullPath(data);
             try
             {
-                Directory.CreateDirectory(full);
+                Directory.CreateDirectory(Path.GetFullPath(data));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new StartupException($"--data-dir: cannot make '{data}' ({e.Message})");
             }
-            platform.PersistentDataPath = full;
         }
+        var folders = DeviceFolders.For(platform.Platform, options.DataDir);
+        platform.PersistentDataPath = folders.PersistentDataPath;
+        platform.DataPath = folders.DataPath;
         return platform;
     }
 

@@ -5,6 +5,7 @@ using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
 using Orbix.Engine.Routines;
 using Orbix.Engine.Ui;
+using Orbix.Module.Storage;
 
 namespace Orbix.Module.Missions;
 
@@ -33,6 +34,7 @@ public sealed class MainCtrl4 : Behaviour
     private static MainCtrl4? _instance;
 
     [NotCopied] private readonly MissionFrame frame;
+    [NotCopied] private readonly PhotoRoutine photo;
 
     // Frame fields.
     public FadeGroup OpeningCG = null!;
@@ -76,9 +78,15 @@ public sealed class MainCtrl4 : Behaviour
     /// <summary>Hidden while the photo is taken.</summary>
     public SceneObject[] ScreenShotHiddens = [];
 
-    public MainCtrl4() => frame = new MissionFrame(this, totalTime: 120f);
+    public MainCtrl4()
+    {
+        frame = new MissionFrame(this, totalTime: 120f);
+        photo = new PhotoRoutine(this);
+    }
 
     internal MissionFrame Frame => frame;
+
+    internal PhotoRoutine Photo => photo;
 
     public static MainCtrl4? GetInstance() => _instance;
 
@@ -241,8 +249,15 @@ public sealed class MainCtrl4 : Behaviour
         camBtn.SetActive(true);
     }
 
+    /// <summary>Bound to the camera control: the souvenir photo, which closes the module.</summary>
+    public void CamBtn() => photo.CamBtn();
+
     /// <summary>Switches the tracking camera between front and rear.</summary>
-    public void SwitchCam() => frame.Camera.SwitchCamera();
+    public void SwitchCam() => photo.SwitchCam();
+
+    private void SetScreenShotPath(string str) => photo.SetScreenShotPath(str);
+
+    private IEnumerator ScreenShotCor() => photo.ScreenShotCor(ScreenShotHiddens);
 
     private static FadeGroup FadeOf(SceneObject o) =>
         o.GetComponent<FadeGroup>() ?? throw new InvalidOperationException($"'{o.Name}' has no fade group");

@@ -2,6 +2,7 @@ using System.Collections;
 using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
 using Orbix.Engine.Ui;
+using Orbix.Module.Storage;
 
 namespace Orbix.Module.Missions;
 
@@ -16,6 +17,7 @@ public sealed class MainCtrl6 : Behaviour
     private static MainCtrl6? _instance;
 
     [NotCopied] private readonly MissionFrame frame;
+    [NotCopied] private readonly PhotoRoutine photo;
 
     public FadeGroup OpeningCG = null!;
     public ClipPlayer[] OpeningAnims = [];
@@ -28,7 +30,13 @@ public sealed class MainCtrl6 : Behaviour
     /// <summary>Hidden while the photo is taken.</summary>
     public SceneObject[] ScreenShotHiddens = [];
 
-    public MainCtrl6() => frame = new MissionFrame(this, totalTime: 0f);
+    public MainCtrl6()
+    {
+        frame = new MissionFrame(this, totalTime: 0f);
+        photo = new PhotoRoutine(this);
+    }
+
+    internal PhotoRoutine Photo => photo;
 
     public static MainCtrl6? GetInstance() => _instance;
 
@@ -41,6 +49,13 @@ public sealed class MainCtrl6 : Behaviour
     /// <summary>The frame's opening without a reset; at its end the front camera.</summary>
     private IEnumerator OpeningAnim() => frame.Opening(OpeningCG, OpeningAnims, music: 0, () => { }, () => frame.ToFrontCamera(SwitchCam));
 
+    /// <summary>Bound to the camera control: the souvenir photo, which closes the module.</summary>
+    public void CamBtn() => photo.CamBtn();
+
     /// <summary>Switches the tracking camera between front and rear.</summary>
-    public void SwitchCam() => frame.Camera.SwitchCamera();
+    public void SwitchCam() => photo.SwitchCam();
+
+    private void SetScreenShotPath(string str) => photo.SetScreenShotPath(str);
+
+    private IEnumerator ScreenShotCor() => photo.ScreenShotCor(ScreenShotHiddens);
 }

@@ -194,11 +194,8 @@ internal sealed class MissionFrame
         isView = false;
     }
 
-    /// <summary>The image-tracking engine's camera session.</summary>
-    public CameraSession Camera =>
-        owner.Game is { } game && ModuleServices.Of(game).Tracking is { } tracking
-            ? tracking.Camera
-            : throw new InvalidOperationException($"{owner.GetType().Name}: no image-tracking engine in the game");
+    private CameraSession Camera =>
+        ModuleServices.Of(owner.Game ?? throw new InvalidOperationException($"{owner.GetType().Name} is not in a running game")).RequireTracking().Camera;
 
     /// <summary>Turns to the front camera through <paramref name="switchCam"/> unless the front camera is in use already.</summary>
     public void ToFrontCamera(Action switchCam)

@@ -4,6 +4,7 @@ using Orbix.Engine.Scenes;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
 using Orbix.Module.Scene;
+using Orbix.Module.Storage;
 using Orbix.Module.Tracking;
 
 namespace Orbix.Module.Platform;
@@ -26,7 +27,7 @@ public static class ModuleComponents
     /// <summary>The module's behaviours that come with the scene data.</summary>
     public static readonly IReadOnlyList<Type> Module =
     [
-        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl4), typeof(MainCtrl4_CharObj), typeof(MainCtrl5), typeof(MainCtrl6),
+        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl4), typeof(MainCtrl4_CharObj), typeof(MainCtrl5), typeof(MainCtrl6), typeof(ARScreenShotSupport),
     ];
 
     public static ComponentRegistry CreateRegistry() => new ComponentRegistry().Register([.. Engine, .. Module]);

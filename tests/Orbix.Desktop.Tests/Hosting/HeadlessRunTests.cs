@@ -85,7 +85,8 @@ public class HeadlessRunTests(PackedContent content)
             var (code, err) = ProgramRuns.RunProcess(content.Root, "--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script, "--mission", "3",
                 "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"), "--data-dir", dir.File("data-" + name));
             Assert.True(code == 0, err);
-            return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log"))];
+            // The log names the run's own data folder (where its photos go).
+            return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log")).Replace(dir.File("data-" + name), "<data>")];
         }
         var first = Once("a");
         Assert.Equal(first, Once("b"));

@@ -83,6 +83,8 @@ public sealed class ModuleTestRun : IDisposable
         Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
         Orbix.Module.Missions.MainCtrl6.ResetInstance();
+        Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
+        Orbix.Module.Storage.FileIO.Reset();
         JarManager.Reset();
     }
 

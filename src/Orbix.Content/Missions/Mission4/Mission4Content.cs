@@ -83,9 +83,11 @@ public sealed class Mission4Content : IMissionContent
 
         var cam = Tree.Rect(forecast, CameraControl, Layout.Center(170, 170, 0, -530), active: false);
         Tree.Image(cam, build.Picture(UiArt.CameraButton()));
+        Tree.Button(cam, ctrl, nameof(MainCtrl4.CamBtn));
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];
 
+        PhotoCamera.Add(forecast);
         Opening(build, forecast, ctrl);
     }
 

@@ -47,9 +47,11 @@ public sealed class Mission6Content : IMissionContent
 
         var cam = Tree.Rect(studio, CameraControl, Layout.Center(190, 190, 0, -500));
         Tree.Image(cam, build.Picture(UiArt.CameraButton()));
+        Tree.Button(cam, ctrl, nameof(MainCtrl6.CamBtn));
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];
 
+        PhotoCamera.Add(studio);
         Opening(build, studio, ctrl);
     }
 
