@@ -11,7 +11,9 @@ namespace Orbix.Module.Tests.Missions;
 /// Mission 4's content in a small tree under the mission content object, with the mission
 /// number "4" and an image-tracking engine whose camera session the mission switches.
 /// Each character has three variants per category (entry 0 shown at start) and two heads
-/// (entry 0 shown). <see cref="Begin"/> starts the mission as the skip control does.
+/// (entry 0 shown); the variants, the photo frame, its UI objects and the camera control are
+/// drawn on a canvas (the hidden objects of the photo: the camera control and UI 1).
+/// <see cref="Begin"/> starts the mission as the skip control does.
 /// </summary>
 internal sealed class ForecasterRig : IDisposable
 {
@@ -29,7 +31,9 @@ internal sealed class ForecasterRig : IDisposable
         Tracking = new TrackingEngine(new TrackingOptions { Synchronous = true });
         M = new ModuleRig(frameTime, tracking: Tracking);
         StaticValue.NowAni_Str = "4";
+        Photo = new PhotoPlace(M);
         var root = M.Add("Mission4", M.Content);
+        root.AddComponent<Canvas>();
         var (opening, items) = RigParts.Opening(M, root);
         Ctrl4 = root.AddComponent<MainCtrl4>();
         Ctrl4.OpeningCG = opening;
@@ -44,8 +48,11 @@ internal sealed class ForecasterRig : IDisposable
         Ctrl4.closetObj = [RigParts.FadePanel(M, "Closet0", root).SceneObject, RigParts.FadePanel(M, "Closet1", root).SceneObject];
         Ctrl4.charObj = [Character("Char0", root), Character("Char1", root)];
         Ctrl4.pictureFriends = RigParts.FadePanel(M, "PictureFriends", root);
-        Ctrl4.UIs = [RigParts.Hidden(M, "UI0", root), RigParts.Hidden(M, "UI1", root)];
-        Ctrl4.camBtn = RigParts.Hidden(M, "CamBtn", root);
+        RigParts.Drawn(Ctrl4.pictureFriends.SceneObject);
+        Ctrl4.UIs = [RigParts.Drawn(RigParts.Hidden(M, "UI0", root)), RigParts.Drawn(RigParts.Hidden(M, "UI1", root))];
+        Ctrl4.camBtn = RigParts.Drawn(RigParts.Hidden(M, "CamBtn", root));
+        Ctrl4.ScreenShotHiddens = [Ctrl4.camBtn, Ctrl4.UIs[1]];
+        CamButton = ModuleRig.Control(Ctrl4.camBtn, Ctrl4, nameof(MainCtrl4.CamBtn));
         Ctrl4.nextBtn = RigParts.Hidden(M, "NextBtn", root);
         NextButton = ModuleRig.Control(Ctrl4.nextBtn, Ctrl4, nameof(MainCtrl4.NextBtn));
     }
@@ -57,6 +64,8 @@ internal sealed class ForecasterRig : IDisposable
     public Button ChoiceTrue { get; }
     public Button ChoiceFalse { get; }
     public Button NextButton { get; }
+    public Button CamButton { get; }
+    public PhotoPlace Photo { get; }
     public CameraSession Camera => Tracking.Camera;
     public double Time => M.Time;
 
@@ -105,6 +114,7 @@ internal sealed class ForecasterRig : IDisposable
     {
         M.Dispose();
         Tracking.Dispose();
+        Photo.Dispose();
     }
 
     private Button Choice(string name, bool sex)
@@ -122,7 +132,7 @@ internal sealed class ForecasterRig : IDisposable
         SceneObject[] Set(string kind, int n) =>
             [.. Enumerable.Range(0, n).Select(i =>
             {
-                var v = M.Add($"{kind}{i}", o);
+                var v = RigParts.Drawn(M.Add($"{kind}{i}", o));
                 v.SetActive(i == 0);
                 return v;
             })];

@@ -207,7 +207,7 @@ public class MainCtrl4Tests
     }
 
     [Fact]
-    public void The_photo_keeps_the_last_tapped_variants()
+    public void The_photo_shows_the_dressed_character_with_its_photo_head_and_without_the_hidden_objects()
     {
         using var r = Dressing(sex: false);
         r.Ctrl4.ChaTouch("2/3");
@@ -215,8 +215,24 @@ public class MainCtrl4Tests
         r.NextButton.Click();
         r.UntilPhotoFrame();
         Assert.Equal([0, 2, 0, 1], r.Shown(1));
-        Assert.False(r.CharacterOf(1).Head[0].ActiveSelf);
-        Assert.True(r.CharacterOf(1).Head[1].ActiveSelf);
+        Assert.Equal(CameraDeviceType.Front, r.Camera.DeviceType);
+
+        r.CamButton.Click();
+        var pressed = r.Time;
+        r.M.Until(() => r.M.Screen.Captures.Count > 0);
+        var drawn = r.M.Screen.Captures[0].Sources.ToHashSet();
+        Assert.Superset(new HashSet<string> { "Acc0", "Up2", "Down0", "Shoes1", "Head1", "PictureFriends", "UI0" }, drawn);
+        Assert.Empty(drawn.Intersect(["Head0", "Up0", "Up1", "Shoes0", "CamBtn", "UI1"]));
+        Assert.True(r.Ctrl4.camBtn.ActiveSelf && r.Ctrl4.UIs[1].ActiveSelf);
+        Assert.InRange(r.Time - pressed, 0.653, 0.653 + 2 * 0.1 + 1e-9);
+        Assert.Single(r.Photo.Photos());
+        Assert.Equal(CameraDeviceType.Back, r.Camera.DeviceType);
+
+        var shotAt = r.Time;
+        Assert.Equal(shotAt + 2, r.M.Until(() => r.M.Platform.QuitRequested), 6);
+        Assert.False(r.M.Ctrl._isSuccessed);
+        Assert.Equal(["QUIT!", "False"], r.M.Lines.TakeLast(2));
+        Assert.Empty(r.M.Log.Errors);
     }
 
     private static ForecasterRig Dressing(bool sex)

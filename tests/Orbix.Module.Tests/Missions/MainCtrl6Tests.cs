@@ -49,4 +49,27 @@ public class MainCtrl6Tests
         Assert.False(r.M.Platform.QuitRequested);
         Assert.Empty(r.M.Log.Errors);
     }
+
+    /// <summary>The report made at the close carries whatever the result flag already held.</summary>
+    [Theory]
+    [InlineData(false, "False")]
+    [InlineData(true, "True")]
+    public void The_camera_control_takes_the_photo_and_closes_without_touching_the_result(bool resultBefore, string reported)
+    {
+        using var r = new PhotoMissionRig();
+        r.Begin();
+        r.UntilOpeningEnds();
+        r.M.Ctrl._isSuccessed = resultBefore; // (a flag already true keeps the mission from starting)
+        r.CamButton.Click();
+        r.M.Until(() => r.M.Screen.Captures.Count > 0);
+        var drawn = r.M.Screen.Captures[0].Sources.ToHashSet();
+        Assert.Superset(new HashSet<string> { "PictureFriends", "Caption" }, drawn);
+        Assert.Empty(drawn.Intersect(["CamBtn", "Hint"]));
+        Assert.Single(r.Photo.Photos());
+        Assert.Equal(CameraDeviceType.Back, r.Camera.DeviceType);
+        Assert.Equal(r.Time + 2, r.M.Until(() => r.M.Platform.QuitRequested), 6);
+        Assert.Equal(resultBefore, r.M.Ctrl._isSuccessed);
+        Assert.Equal(["QUIT!", reported], r.M.Lines.TakeLast(2));
+        Assert.Empty(r.M.Log.Errors);
+    }
 }

@@ -9,8 +9,8 @@ namespace Orbix.Module.Tests.Missions;
 /// <summary>
 /// Mission 6's content in a small tree under the mission content object, with the mission
 /// number "6" and an image-tracking engine whose camera session the mission switches; the
-/// friends picture, the UI group and the camera control are shown from the start, as the
-/// content places them. <see cref="Begin"/> starts the mission as the skip control does.
+/// friends picture, the caption, the hint and the camera control are shown from the start, as the
+/// content places them, and drawn on a canvas (the photo hides the camera control and the hint). <see cref="Begin"/> starts the mission as the skip control does.
 /// </summary>
 internal sealed class PhotoMissionRig : IDisposable
 {
@@ -19,20 +19,26 @@ internal sealed class PhotoMissionRig : IDisposable
         Tracking = new TrackingEngine(new TrackingOptions { Synchronous = true });
         M = new ModuleRig(frameTime, tracking: Tracking);
         StaticValue.NowAni_Str = "6";
+        Photo = new PhotoPlace(M);
         var root = M.Add("Mission6", M.Content);
+        root.AddComponent<Canvas>();
         var (opening, items) = RigParts.Opening(M, root);
         Ctrl6 = root.AddComponent<MainCtrl6>();
         Ctrl6.OpeningCG = opening;
         Ctrl6.OpeningAnims = items;
         Ctrl6.UICanvasRect = root.AddComponent<UiRect>();
-        Ctrl6.pictureFriends = M.Add("PictureFriends", root).AddComponent<FadeGroup>();
-        Ctrl6.UIs = [M.Add("Caption", root)];
-        Ctrl6.camBtn = M.Add("CamBtn", root);
+        Ctrl6.pictureFriends = RigParts.Drawn(M.Add("PictureFriends", root)).AddComponent<FadeGroup>();
+        Ctrl6.UIs = [RigParts.Drawn(M.Add("Caption", root)), RigParts.Drawn(M.Add("Hint", root))];
+        Ctrl6.camBtn = RigParts.Drawn(M.Add("CamBtn", root));
+        Ctrl6.ScreenShotHiddens = [Ctrl6.camBtn, Ctrl6.UIs[1]];
+        CamButton = ModuleRig.Control(Ctrl6.camBtn, Ctrl6, nameof(MainCtrl6.CamBtn));
     }
 
     public TrackingEngine Tracking { get; }
     public ModuleRig M { get; }
     public MainCtrl6 Ctrl6 { get; }
+    public Button CamButton { get; }
+    public PhotoPlace Photo { get; }
     public CameraSession Camera => Tracking.Camera;
     public double Time => M.Time;
 
@@ -50,5 +56,6 @@ internal sealed class PhotoMissionRig : IDisposable
     {
         M.Dispose();
         Tracking.Dispose();
+        Photo.Dispose();
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
+using Orbix.Engine.Assets;
 using Orbix.Engine.Ui;
+using Orbix.Module.Storage;
 
 namespace Orbix.Module.Tests.Missions;
 
@@ -38,5 +40,46 @@ internal static class RigParts
         var group = Hidden(m, name, parent).AddComponent<FadeGroup>();
         group.Alpha = 0;
         return group;
+    }
+
+    /// <summary>Gives the object a rectangle (unless it has one) and an image, so that it is drawn (and seen in a capture) while shown.</summary>
+    public static SceneObject Drawn(SceneObject o)
+    {
+        if (o.GetComponent<UiRect>() is null) o.AddComponent<UiRect>();
+        o.AddComponent<UiImage>().Color = Color.White;
+        return o;
+    }
+}
+
+/// <summary>
+/// What the souvenir photo needs around a mission controller: the camera holder, draw lists kept
+/// for the captures, and a fresh documents folder (the application data path is its "Data"),
+/// deleted when disposed.
+/// </summary>
+internal sealed class PhotoPlace : IDisposable
+{
+    public PhotoPlace(ModuleRig m)
+    {
+        var support = m.Add("ARScreenShotSupport").AddComponent<ARScreenShotSupport>();
+        support.cam = support.SceneObject.AddComponent<SceneCamera>();
+        m.Host.RecordDrawList = true;
+        Directory.CreateDirectory(Documents);
+        m.Platform.DataPath = Path.Combine(Documents, "Data");
+    }
+
+    public string Documents { get; } = Path.Combine(Path.GetTempPath(), "orbix-mission-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>The photos written, by file name.</summary>
+    public string[] Photos() => [.. Directory.GetFiles(Documents, "*.png").Select(Path.GetFileName).Order()!];
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Documents, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
