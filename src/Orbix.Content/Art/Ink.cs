@@ -82,6 +82,16 @@ internal static class Ink
         c.DrawPath(path, p);
     }
 
+    /// <summary>Saves the canvas and clips it to a rounded rectangle; <c>Restore</c> ends the clip.</summary>
+    public static void ClipRound(this SKCanvas c, SKRect rect, float radius)
+    {
+        c.Save();
+        using var clip = new SKPathBuilder();
+        clip.AddRoundRect(rect, radius, radius, SKPathDirection.Clockwise);
+        using var path = clip.Snapshot();
+        c.ClipPath(path, antialias: true);
+    }
+
     /// <summary>A vertical colour wash over a rectangle.</summary>
     public static void Wash(this SKCanvas c, SKRect rect, SKColor top, SKColor bottom)
     {

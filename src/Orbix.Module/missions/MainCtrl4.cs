@@ -146,14 +146,7 @@ public sealed class MainCtrl4 : Behaviour
         charObj[0].SetActive(Sex);
         closetObj[1].SetActive(!Sex);
         charObj[1].SetActive(!Sex);
-        var closet = FadeOf(closetObj[i]);
-        var character = FadeOf(charObj[i]);
-        StartRoutine(SetCanvasGroupAlphaTo1(closet));
-        StartRoutine(SetCanvasGroupAlphaTo1(character));
-        yield return Wait.Seconds(FadeStepWait);
-
-        closet.Alpha = 1;
-        character.Alpha = 1;
+        yield return FadeInBoth(FadeOf(closetObj[i]), FadeOf(charObj[i]));
         nextBtn.SetActive(true);
     }
 
@@ -238,12 +231,7 @@ public sealed class MainCtrl4 : Behaviour
         character.charRectTrans.Transform.LocalScale = PhotoScale;
         character.Head[0].SetActive(false);
         character.Head[1].SetActive(true);
-        StartRoutine(SetCanvasGroupAlphaTo1(pictureFriends));
-        StartRoutine(SetCanvasGroupAlphaTo1(characterFade));
-        yield return Wait.Seconds(FadeStepWait);
-
-        pictureFriends.Alpha = 1;
-        characterFade.Alpha = 1;
+        yield return FadeInBoth(pictureFriends, characterFade);
         frame.ToFrontCamera(SwitchCam);
         foreach (var o in UIs) o.SetActive(true);
         camBtn.SetActive(true);
@@ -251,6 +239,16 @@ public sealed class MainCtrl4 : Behaviour
 
     /// <summary>Bound to the camera control: the souvenir photo, which closes the module.</summary>
     public void CamBtn() => photo.CamBtn();
+
+    /// <summary>Starts the fade-in of both groups, waits 1.1 s and sets both opaque.</summary>
+    private IEnumerator FadeInBoth(FadeGroup first, FadeGroup second)
+    {
+        StartRoutine(SetCanvasGroupAlphaTo1(first));
+        StartRoutine(SetCanvasGroupAlphaTo1(second));
+        yield return Wait.Seconds(FadeStepWait);
+        first.Alpha = 1;
+        second.Alpha = 1;
+    }
 
     /// <summary>Switches the tracking camera between front and rear.</summary>
     public void SwitchCam() => photo.SwitchCam();

@@ -1,15 +1,12 @@
 using Orbix.Engine.Core;
 using Orbix.Engine.Ui;
-using Orbix.Module.Launch;
 using Orbix.Module.Missions;
-using Orbix.Tracking;
 using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Tests.Missions;
 
 /// <summary>
-/// Mission 4's content in a small tree under the mission content object, with the mission
-/// number "4" and an image-tracking engine whose camera session the mission switches.
+/// Mission 4's content in a small tree in a <see cref="PhotoMissionScene"/>.
 /// Each character has three variants per category (entry 0 shown at start) and two heads
 /// (entry 0 shown); the variants, the photo frame, its UI objects and the camera control are
 /// drawn on a canvas (the hidden objects of the photo: the camera control and UI 1).
@@ -28,16 +25,11 @@ internal sealed class ForecasterRig : IDisposable
 
     public ForecasterRig(double frameTime = 0.05)
     {
-        Tracking = new TrackingEngine(new TrackingOptions { Synchronous = true });
-        M = new ModuleRig(frameTime, tracking: Tracking);
-        StaticValue.NowAni_Str = "4";
-        Photo = new PhotoPlace(M);
-        var root = M.Add("Mission4", M.Content);
-        root.AddComponent<Canvas>();
-        var (opening, items) = RigParts.Opening(M, root);
+        Scene = new PhotoMissionScene("4", frameTime);
+        var root = Scene.Root;
         Ctrl4 = root.AddComponent<MainCtrl4>();
-        Ctrl4.OpeningCG = opening;
-        Ctrl4.OpeningAnims = items;
+        Ctrl4.OpeningCG = Scene.OpeningCG;
+        Ctrl4.OpeningAnims = Scene.OpeningItems;
 
         Ctrl4.SexSetPopup = RigParts.Hidden(M, "SexSetPopup", root);
         ChoiceTrue = Choice("ChoiceTrue", true);
@@ -57,16 +49,15 @@ internal sealed class ForecasterRig : IDisposable
         NextButton = ModuleRig.Control(Ctrl4.nextBtn, Ctrl4, nameof(MainCtrl4.NextBtn));
     }
 
-    public TrackingEngine Tracking { get; }
-    public ModuleRig M { get; }
+    public PhotoMissionScene Scene { get; }
+    public ModuleRig M => Scene.M;
     public MainCtrl4 Ctrl4 { get; }
     public MissionFrame Frame => Ctrl4.Frame;
     public Button ChoiceTrue { get; }
     public Button ChoiceFalse { get; }
     public Button NextButton { get; }
     public Button CamButton { get; }
-    public PhotoPlace Photo { get; }
-    public CameraSession Camera => Tracking.Camera;
+    public CameraSession Camera => Scene.Camera;
     public double Time => M.Time;
 
     public MainCtrl4_CharObj CharacterOf(int set) => Ctrl4.charObj[set].GetComponent<MainCtrl4_CharObj>()!;
@@ -76,8 +67,7 @@ internal sealed class ForecasterRig : IDisposable
     /// <summary>Runs the first frame, then starts the mission content.</summary>
     public ForecasterRig Begin()
     {
-        M.Frames(1);
-        M.SkipButton.Click();
+        Scene.Begin();
         return this;
     }
 
@@ -110,12 +100,7 @@ internal sealed class ForecasterRig : IDisposable
         return shown.Length switch { 0 => -1, 1 => shown[0], _ => -2 };
     }
 
-    public void Dispose()
-    {
-        M.Dispose();
-        Tracking.Dispose();
-        Photo.Dispose();
-    }
+    public void Dispose() => Scene.Dispose();
 
     private Button Choice(string name, bool sex)
     {

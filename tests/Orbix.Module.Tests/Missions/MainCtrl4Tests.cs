@@ -225,7 +225,7 @@ public class MainCtrl4Tests
         Assert.Empty(drawn.Intersect(["Head0", "Up0", "Up1", "Shoes0", "CamBtn", "UI1"]));
         Assert.True(r.Ctrl4.camBtn.ActiveSelf && r.Ctrl4.UIs[1].ActiveSelf);
         Assert.InRange(r.Time - pressed, 0.653, 0.653 + 2 * 0.1 + 1e-9);
-        Assert.Single(r.Photo.Photos());
+        Assert.Single(r.Scene.Photos());
         Assert.Equal(CameraDeviceType.Back, r.Camera.DeviceType);
 
         var shotAt = r.Time;

@@ -65,7 +65,7 @@ public class MainCtrl6Tests
         var drawn = r.M.Screen.Captures[0].Sources.ToHashSet();
         Assert.Superset(new HashSet<string> { "PictureFriends", "Caption" }, drawn);
         Assert.Empty(drawn.Intersect(["CamBtn", "Hint"]));
-        Assert.Single(r.Photo.Photos());
+        Assert.Single(r.Scene.Photos());
         Assert.Equal(CameraDeviceType.Back, r.Camera.DeviceType);
         Assert.Equal(r.Time + 2, r.M.Until(() => r.M.Platform.QuitRequested), 6);
         Assert.Equal(resultBefore, r.M.Ctrl._isSuccessed);

@@ -3,7 +3,10 @@ using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Ui;
+using Orbix.Module.Launch;
 using Orbix.Module.Storage;
+using Orbix.Tracking;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Tests.Missions;
 
@@ -52,28 +55,51 @@ internal static class RigParts
 }
 
 /// <summary>
-/// What the souvenir photo needs around a mission controller: the camera holder, draw lists kept
-/// for the captures, and a fresh documents folder (the application data path is its "Data"),
-/// deleted when disposed.
+/// The scene of a photo mission's controller: an image-tracking engine whose camera session the
+/// mission switches, the launch state's mission number, the camera holder, draw lists kept for
+/// the captures, a fresh documents folder (the application data path is its "Data", deleted when
+/// disposed), and the mission's root under the mission content: a canvas with the opening.
 /// </summary>
-internal sealed class PhotoPlace : IDisposable
+internal sealed class PhotoMissionScene : IDisposable
 {
-    public PhotoPlace(ModuleRig m)
+    public PhotoMissionScene(string mission, double frameTime)
     {
-        var support = m.Add("ARScreenShotSupport").AddComponent<ARScreenShotSupport>();
+        Tracking = new TrackingEngine(new TrackingOptions { Synchronous = true });
+        M = new ModuleRig(frameTime, tracking: Tracking);
+        StaticValue.NowAni_Str = mission;
+        var support = M.Add("ARScreenShotSupport").AddComponent<ARScreenShotSupport>();
         support.cam = support.SceneObject.AddComponent<SceneCamera>();
-        m.Host.RecordDrawList = true;
+        M.Host.RecordDrawList = true;
         Directory.CreateDirectory(Documents);
-        m.Platform.DataPath = Path.Combine(Documents, "Data");
+        M.Platform.DataPath = Path.Combine(Documents, "Data");
+        Root = M.Add("Mission" + mission, M.Content);
+        Root.AddComponent<Canvas>();
+        (OpeningCG, OpeningItems) = RigParts.Opening(M, Root);
     }
+
+    public TrackingEngine Tracking { get; }
+    public ModuleRig M { get; }
+    public SceneObject Root { get; }
+    public FadeGroup OpeningCG { get; }
+    public ClipPlayer[] OpeningItems { get; }
+    public CameraSession Camera => Tracking.Camera;
 
     public string Documents { get; } = Path.Combine(Path.GetTempPath(), "orbix-mission-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The photos written, by file name.</summary>
     public string[] Photos() => [.. Directory.GetFiles(Documents, "*.png").Select(Path.GetFileName).Order()!];
 
+    /// <summary>Runs the first frame, then starts the mission content as the skip control does.</summary>
+    public void Begin()
+    {
+        M.Frames(1);
+        M.SkipButton.Click();
+    }
+
     public void Dispose()
     {
+        M.Dispose();
+        Tracking.Dispose();
         try
         {
             Directory.Delete(Documents, recursive: true);

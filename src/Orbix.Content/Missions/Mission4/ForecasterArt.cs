@@ -18,7 +18,7 @@ public static class ForecasterArt
     public static Texture OpeningCard() => ArtCanvas.Render("forecast-opening-card", 640, 800, 211, a =>
     {
         var c = a.Canvas;
-        ClipRound(c, 640, 800, 44);
+        c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#4cc9f0"), Ink.Hex("#caf0f8"));
         Rainbow(c, 320, 720, 300, 18);
         Scenery.Cloud(c, 120, 130, 34);
@@ -60,14 +60,8 @@ public static class ForecasterArt
         }
     });
 
-    /// <summary>The label strip under a character of the choice: a pill in the sky's blue.</summary>
-    public static Texture ChoiceLabel() => ArtCanvas.Render("forecast-choice-label", 260, 90, 221, a =>
-    {
-        var c = a.Canvas;
-        c.RoundBox(4, 10, 252, 76, 38, Ink.Hex("#023e8a"));
-        c.RoundBox(4, 4, 252, 76, 38, Ink.Hex("#0096c7"));
-        c.RoundBox(20, 10, 220, 24, 12, Ink.Hex("#ffffff").Alpha(60));
-    });
+    /// <summary>The label strip under a character of the choice (and the dressing room's title): a pill in the sky's blue.</summary>
+    public static Texture ChoiceLabel() => Pill("forecast-choice-label", 260, 90, Ink.Hex("#023e8a"), Ink.Hex("#0096c7"));
 
     /// <summary>
     /// The forecast studio: a weather screen (a sunny map with its signs) on a studio wall with lights,
@@ -170,14 +164,8 @@ public static class ForecasterArt
         c.Star(122, 30, 16, 6, 4, Ink.Hex("#ffffff"));
     });
 
-    /// <summary>The next control: a green pill with a tick.</summary>
-    public static Texture NextButton() => ArtCanvas.Render("forecast-next", 300, 120, 233, a =>
-    {
-        var c = a.Canvas;
-        c.RoundBox(6, 14, 288, 100, 50, Ink.Hex("#2b9348"));
-        c.RoundBox(6, 6, 288, 100, 50, Ink.Hex("#55a630"));
-        c.RoundBox(26, 14, 248, 32, 16, Ink.Hex("#ffffff").Alpha(60));
-    });
+    /// <summary>The next control: a green pill.</summary>
+    public static Texture NextButton() => Pill("forecast-next", 300, 120, Ink.Hex("#2b9348"), Ink.Hex("#55a630"));
 
     /// <summary>A strip for the photo frame's caption: a ribbon banner.</summary>
     public static Texture Banner() => ArtCanvas.Render("forecast-banner", 600, 130, 235, a =>
@@ -219,14 +207,15 @@ public static class ForecasterArt
         }
     });
 
-    private static void ClipRound(SKCanvas c, float w, float h, float radius)
+    /// <summary>A pill of <paramref name="face"/> on its <paramref name="shadow"/>, with a soft shine along its top.</summary>
+    private static Texture Pill(string name, int width, int height, SKColor shadow, SKColor face) => ArtCanvas.Render(name, width, height, 221, a =>
     {
-        c.Save();
-        using var clip = new SKPathBuilder();
-        clip.AddRoundRect(new SKRect(0, 0, w, h), radius, radius, SKPathDirection.Clockwise);
-        using var path = clip.Snapshot();
-        c.ClipPath(path, antialias: true);
-    }
+        var c = a.Canvas;
+        var h = height - 20;
+        c.RoundBox(4, 14, width - 8, h, h / 2f, shadow);
+        c.RoundBox(4, 6, width - 8, h, h / 2f, face);
+        c.RoundBox(h / 3f, 12, width - 2 * h / 3f, h / 3f, h / 6f, Ink.Hex("#ffffff").Alpha(60));
+    });
 
     /// <summary>A frame along the edges: a band of <paramref name="band"/> pixels with scallops inside.</summary>
     private static void Border(SKCanvas c, float w, float h, float band, SKColor color, SKColor dots)

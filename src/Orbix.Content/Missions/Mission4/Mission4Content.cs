@@ -25,7 +25,7 @@ public sealed class Mission4Content : IMissionContent
     public const string ChoiceTrue = "ChoiceTrue";
     public const string ChoiceFalse = "ChoiceFalse";
     public const string NextControl = "NextBtn";
-    public const string CameraControl = "CamBtn";
+    public const string CameraControl = PhotoControls.CameraControl;
 
     /// <summary>The item control of category <paramref name="category"/>, item <paramref name="n"/> (from 1): "Item2_1", tapped with "2/1".</summary>
     public static string ItemControl(int category, int n) => string.Create(CultureInfo.InvariantCulture, $"Item{category}_{n}");
@@ -76,18 +76,10 @@ public sealed class Mission4Content : IMissionContent
         var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Top(600, 130, inset: 34), active: false);
         Tree.Image(banner, build.Picture(ForecasterArt.Banner()));
         Tree.Text(Tree.Rect(banner, "Text", Layout.Center(480, 90, 0, 6)), "멋진 기상 캐스터 완성!", style.Heading.Sized(44));
-        var hint = Tree.Rect(forecast, "PhotoHint", Layout.Center(200, 124, -52, -395), active: false);
-        Tree.Image(hint, build.Picture(UiArt.HintBubble("forecast-hint", 200, 90, Rims[0])));
-        Tree.Text(Tree.Rect(hint, "Text", Layout.Center(180, 80, 0, 17)), "눌러서 찰칵!", style.Title.Sized(30));
+        var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false, 170, new Vector2(0, -530), 200, new Vector2(-52, -395), "눌러서 찰칵!", Rims[0]);
         ctrl.UIs = [banner, hint];
-
-        var cam = Tree.Rect(forecast, CameraControl, Layout.Center(170, 170, 0, -530), active: false);
-        Tree.Image(cam, build.Picture(UiArt.CameraButton()));
-        Tree.Button(cam, ctrl, nameof(MainCtrl4.CamBtn));
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];
-
-        PhotoCamera.Add(forecast);
         Opening(build, forecast, ctrl);
     }
 

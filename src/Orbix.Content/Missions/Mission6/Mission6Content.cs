@@ -18,7 +18,7 @@ namespace Orbix.Content.Missions.Mission6;
 public sealed class Mission6Content : IMissionContent
 {
     /// <summary>The stable name of the camera control, which automation scripts tap.</summary>
-    public const string CameraControl = "CamBtn";
+    public const string CameraControl = PhotoControls.CameraControl;
 
     private const string FlyClipPrefix = "photo_opening_";
 
@@ -40,18 +40,10 @@ public sealed class Mission6Content : IMissionContent
         var caption = Tree.Rect(studio, "PhotoTitle", Layout.Top(620, 130, inset: 150));
         Tree.Image(caption, build.Picture(PhotoStudioArt.FilmStrip()));
         Tree.Text(Tree.Rect(caption, "Text", Layout.Center(560, 70, 0, 0)), "친구들과 함께 찰칵!", style.Heading.Sized(44));
-        var hint = Tree.Rect(studio, "PhotoHint", Layout.Center(320, 124, -83, -300));
-        Tree.Image(hint, build.Picture(UiArt.HintBubble("photo-hint", 320, 90, Ink.Hex("#ff4d6d"))));
-        Tree.Text(Tree.Rect(hint, "Text", Layout.Center(290, 80, 0, 17)), "버튼을 눌러 찰칵!", style.Title.Sized(32));
+        var (cam, hint) = PhotoControls.Add(build, studio, ctrl, shown: true, 190, new Vector2(0, -500), 320, new Vector2(-83, -300), "버튼을 눌러 찰칵!", Ink.Hex("#ff4d6d"));
         ctrl.UIs = [caption, hint];
-
-        var cam = Tree.Rect(studio, CameraControl, Layout.Center(190, 190, 0, -500));
-        Tree.Image(cam, build.Picture(UiArt.CameraButton()));
-        Tree.Button(cam, ctrl, nameof(MainCtrl6.CamBtn));
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];
-
-        PhotoCamera.Add(studio);
         Opening(build, studio, ctrl);
     }
 

@@ -18,13 +18,7 @@ public static class PhotoStudioArt
     {
         var c = a.Canvas;
         var r = a.Random;
-        c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 640, 800), 44, 44, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#ffafcc"), Ink.Hex("#ffc8dd"));
         // A paper backdrop rolled down from the top, curving onto the floor.
         c.Box(120, 0, 400, 640, Ink.Hex("#fff1e6"));
