@@ -51,8 +51,7 @@ public sealed class MissionBuild
             ?? Assets.AddPicture(TargetPictureName(Mission, index), Targets[index], PictureFormat.Jpeg);
 
     /// <summary>The bundle's picture of a drawn texture, added under the texture's name the first time.</summary>
-    public Picture Picture(Texture texture) =>
-        Assets.Find(Orbix.Engine.Scenes.AssetKinds.Picture, texture.Name) as Picture ?? Assets.AddPicture(texture.Name, texture);
+    public Picture Picture(Texture texture) => FrameParts.Add(Assets, texture);
 
     internal static string TargetPictureName(string mission, int index) => $"target_{mission}_{index}";
 }

@@ -9,7 +9,7 @@ namespace Orbix.Content.Episodes;
 /// <summary>
 /// The panel of a mission opening: "Opening" (shipped inactive; the mission frame shows and hides
 /// it) holds "Panel", the fade group the frame fades out, with the mission's background, a title
-/// card and its title and subtitle. The opening's animated items (<see cref="OpeningFlyer"/>) go on
+/// card and its title and subtitle. The opening's animated items (<see cref="FrameParts.Flyer"/>) go on
 /// the panel.
 /// </summary>
 public static class OpeningPanel

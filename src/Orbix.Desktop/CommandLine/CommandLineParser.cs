@@ -5,12 +5,25 @@ namespace Orbix.Desktop.CommandLine;
 /// <summary>Parses the program's arguments into <see cref="ProgramOptions"/>; bad input throws <see cref="CommandLineException"/>.</summary>
 public static class CommandLineParser
 {
+    private static float ParseFieldOfView(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var degrees) && degrees is >= 10 and <= 120
+            ? degrees
+            : throw new CommandLineException($"--camera-fov: '{value}' is not an angle from 10 to 120 degrees");
+
+    private static HostKind ParseHost(string value) => value switch
+    {
+        "emulated" => HostKind.Emulated,
+        "stdio" => HostKind.Stdio,
+        _ => throw new CommandLineException($"--host: '{value}' is not emulated or stdio"),
+    };
+
     private static readonly string[] Flags = ["--headless", "--test-build", "--gyroscope"];
 
     private static readonly string[] Valued =
     [
         "--platform", "--launch", "--mission", "--dt", "--seconds", "--script", "--journal", "--log",
-        "--camera", "--front-camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--local-time",
+        "--camera", "--front-camera", "--data-dir", "--read-only-data", "--device-model", "--sample", "--audio-out", "--host", "--camera-fov",
+        "--local-time",
     ];
 
     /// <summary>The forms <c>--local-time</c> takes: date and time to the second or the millisecond, with "T" or a space.</summary>
@@ -63,9 +76,12 @@ public static class CommandLineParser
                 "--camera" => options with { Camera = ParseCamera(name, value) },
                 "--front-camera" => options with { FrontCamera = ParseCamera(name, value) },
                 "--local-time" => options with { LocalTime = ParseLocalTime(value) },
+                "--camera-fov" => options with { CameraFieldOfView = ParseFieldOfView(value) },
                 "--data-dir" => options with { DataDir = NonEmpty(name, value) },
                 "--read-only-data" => options with { ReadOnlyDataDir = NonEmpty(name, value) },
                 "--sample" => options with { Sample = ParseSample(value) },
+                "--audio-out" => options with { AudioOutPath = NonEmpty(name, value) },
+                "--host" => options with { Host = ParseHost(value) },
                 _ => options with { DeviceModel = NonEmpty(name, value) },
             };
         }
@@ -76,6 +92,13 @@ public static class CommandLineParser
             throw new CommandLineException(sample == SampleNames.Photo
                 ? $"--sample photo: loads no episode, not with {moduleOption}"
                 : $"--sample: runs without the module, not with {moduleOption}");
+        }
+        if (options.Host == HostKind.Stdio)
+        {
+            if (options.Mission is not null || options.Launch is not null)
+                throw new CommandLineException($"--host stdio: the host sends the launch message, not {(options.Mission is not null ? "--mission" : "--launch")}");
+            if (options.Platform is not (PlatformBranch.Android or PlatformBranch.IPhone))
+                throw new CommandLineException("--host stdio: needs --platform android or iphone");
         }
         if (options.Mission is not null)
         {
@@ -93,7 +116,7 @@ public static class CommandLineParser
     }
 
     /// <summary>Options that configure the module, meaningless for a sample scene.</summary>
-    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--front-camera", "--read-only-data"];
+    private static readonly string[] ModuleOnly = ["--platform", "--launch", "--mission", "--test-build", "--camera", "--front-camera", "--read-only-data", "--host", "--camera-fov"];
 
     public static string PlatformName(PlatformBranch platform) => platform switch
     {

@@ -16,5 +16,5 @@ public static class SampleNames
 
     /// <summary>Whether the sample takes a module option: the photo sample takes the platform branch and the cameras.</summary>
     public static bool Takes(string sample, string option) =>
-        sample == Photo && option is "--platform" or "--camera" or "--front-camera";
+        sample == Photo && option is "--platform" or "--camera" or "--front-camera" or "--camera-fov";
 }

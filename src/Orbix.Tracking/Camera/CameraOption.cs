@@ -11,17 +11,18 @@ public static class CameraOption
     private static readonly string[] PictureExtensions = [".jpg", ".jpeg", ".png", ".bmp", ".webp", ".tif", ".tiff"];
 
     /// <summary>The sources for <paramref name="text"/>; throws with a one-line reason when they cannot be made.</summary>
-    public static CameraSources Create(string? text, int seed = 1)
+    /// <param name="fieldOfViewY">The vertical field of view the synthetic cameras draw with (the pose of every source uses <see cref="TrackingOptions.FieldOfViewY"/>).</param>
+    public static CameraSources Create(string? text, int seed = 1, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
         var t = text?.Trim() ?? "";
-        if (IsSynthetic(t)) return new CameraSources(new SyntheticCamera(SyntheticScene.Desk, seed: seed), new SyntheticCamera(SyntheticScene.Selfie, seed: seed));
+        if (IsSynthetic(t)) return new CameraSources(new SyntheticCamera(SyntheticScene.Desk, seed: seed, fieldOfViewY: fieldOfViewY), Selfie(seed, fieldOfViewY));
         if (IsNone(t)) return new CameraSources(null, null);
         if (WebcamIndex("--camera", t) is { } index)
         {
             var webcam = new WebcamSource(index);
             return new CameraSources(webcam, webcam);
         }
-        return new CameraSources(FileSource("--camera", t), new SyntheticCamera(SyntheticScene.Selfie, seed: seed));
+        return new CameraSources(FileSource("--camera", t), Selfie(seed, fieldOfViewY));
     }
 
     /// <summary>
@@ -30,11 +31,11 @@ public static class CameraOption
     /// webcam; a picture or video file). The front source it replaces is disposed unless the rear
     /// camera uses it. Throws with a one-line reason.
     /// </summary>
-    public static CameraSources WithFront(CameraSources sources, string text, int seed = 1)
+    public static CameraSources WithFront(CameraSources sources, string text, int seed = 1, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
         var t = text.Trim();
         ICameraSource? front;
-        if (IsSynthetic(t)) front = new SyntheticCamera(SyntheticScene.Selfie, seed: seed);
+        if (IsSynthetic(t)) front = Selfie(seed, fieldOfViewY);
         else if (IsNone(t)) front = null;
         else if (WebcamIndex("--front-camera", t) is { } index)
             front = sources.Back is WebcamSource { Index: var back } shared && back == index ? shared : new WebcamSource(index);
@@ -42,6 +43,8 @@ public static class CameraOption
         if (sources.Front is { } old && old != sources.Back && old != front) old.Dispose();
         return sources with { Front = front };
     }
+
+    private static SyntheticCamera Selfie(int seed, float fieldOfViewY) => new(SyntheticScene.Selfie, seed: seed, fieldOfViewY: fieldOfViewY);
 
     private static bool IsSynthetic(string t) => t.Length == 0 || t.Equals("synthetic", StringComparison.OrdinalIgnoreCase);
 

@@ -200,9 +200,9 @@ public sealed class Mission4Content : IMissionContent
         var umbrella = build.Picture(ForecasterArt.UmbrellaFlyer());
         ctrl.OpeningAnims =
         [
-            OpeningFlyer.Add(build, panel, FlyClipPrefix, "Sun", sun, new Vector2(sun.Width, sun.Height), Vector2.Zero, 90, new Vector2(60, 80), new Vector2(380, 560)),
-            OpeningFlyer.Add(build, panel, FlyClipPrefix, "Cloud", cloud, new Vector2(cloud.Width, cloud.Height), new Vector2(-180, -10), 0, new Vector2(-380, 120)),
-            OpeningFlyer.Add(build, panel, FlyClipPrefix, "Umbrella", umbrella, new Vector2(umbrella.Width, umbrella.Height), new Vector2(180, -10), -30, new Vector2(380, -80)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Sun", sun, new Vector2(sun.Width, sun.Height), Vector2.Zero, 90, new Vector2(60, 80), new Vector2(380, 560)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Cloud", cloud, new Vector2(cloud.Width, cloud.Height), new Vector2(-180, -10), 0, new Vector2(-380, 120)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Umbrella", umbrella, new Vector2(umbrella.Width, umbrella.Height), new Vector2(180, -10), -30, new Vector2(380, -80)),
         ];
     }
 }

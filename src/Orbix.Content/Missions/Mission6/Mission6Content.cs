@@ -58,9 +58,9 @@ public sealed class Mission6Content : IMissionContent
         var flash = build.Picture(PhotoStudioArt.FlashFlyer());
         ctrl.OpeningAnims =
         [
-            OpeningFlyer.Add(build, panel, FlyClipPrefix, "Camera", camera, new Vector2(camera.Width, camera.Height), Vector2.Zero, 20, new Vector2(0, 60), new Vector2(-380, 600)),
-            OpeningFlyer.Add(build, panel, FlyClipPrefix, "FlashLeft", flash, new Vector2(100), new Vector2(-180, -10), 180, new Vector2(-380, 200)),
-            OpeningFlyer.Add(build, panel, FlyClipPrefix, "FlashRight", flash, new Vector2(100), new Vector2(180, -10), -180, new Vector2(380, 260)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Camera", camera, new Vector2(camera.Width, camera.Height), Vector2.Zero, 20, new Vector2(0, 60), new Vector2(-380, 600)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "FlashLeft", flash, new Vector2(100), new Vector2(-180, -10), 180, new Vector2(-380, 200)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "FlashRight", flash, new Vector2(100), new Vector2(180, -10), -180, new Vector2(380, 260)),
         ];
     }
 }
