@@ -16,19 +16,21 @@ public sealed class MainCtrl6 : Behaviour
 {
     private static MainCtrl6? _instance;
 
+    /// <summary>Only its opening and its front-camera step are used: mission 6 has no timer and no input lock.</summary>
     [NotCopied] private readonly MissionFrame frame;
+
     [NotCopied] private readonly PhotoRoutine photo;
 
     public FadeGroup OpeningCG = null!;
     public ClipPlayer[] OpeningAnims = [];
 
+    /// <summary>Hidden while the photo is taken.</summary>
+    public SceneObject[] ScreenShotHiddens = [];
+
     public SceneObject camBtn = null!;
     public SceneObject[] UIs = [];
     public FadeGroup pictureFriends = null!;
     public UiRect UICanvasRect = null!;
-
-    /// <summary>Hidden while the photo is taken.</summary>
-    public SceneObject[] ScreenShotHiddens = [];
 
     public MainCtrl6()
     {
