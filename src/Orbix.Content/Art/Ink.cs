@@ -82,10 +82,9 @@ internal static class Ink
         c.DrawPath(path, p);
     }
 
-    /// <summary>Saves the canvas and clips it to a rounded rectangle; <c>Restore</c> ends the clip.</summary>
+    /// <summary>Clips what is drawn next to a rounded rectangle; restoring the canvas ends it.</summary>
     public static void ClipRound(this SKCanvas c, SKRect rect, float radius)
     {
-        c.Save();
         using var clip = new SKPathBuilder();
         clip.AddRoundRect(rect, radius, radius, SKPathDirection.Clockwise);
         using var path = clip.Snapshot();

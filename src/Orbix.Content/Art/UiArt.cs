@@ -139,6 +139,7 @@ public static class UiArt
     public static Texture TimeBarFill() => ArtCanvas.Render("timebar-fill", 576, 36, 61, a =>
     {
         var c = a.Canvas;
+        c.Save();
         c.ClipRound(new SKRect(0, 0, 576, 36), 18);
         c.Wash(new SKRect(0, 0, 576, 36), Ink.Hex("#80ed99"), Ink.Hex("#38b000"));
         for (var x = -36f; x < 576; x += 36) c.Poly(Ink.Hex("#ffffff").Alpha(55), new(x, 36), new(x + 18, 0), new(x + 34, 0), new(x + 16, 36));

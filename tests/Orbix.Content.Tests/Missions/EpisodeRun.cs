@@ -1,6 +1,3 @@
-using Orbix.Content.Episodes;
-using Orbix.Content.Packing;
-using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
@@ -14,8 +11,8 @@ using Orbix.Tracking;
 namespace Orbix.Content.Tests.Missions;
 
 /// <summary>
-/// One mission's episode scene object from the packed bundle on a headless host at 1/60 s, with
-/// the module's image-tracking engine (its camera session is switched by the photo missions) and
+/// One mission's episode scene object from the packed bundle (<see cref="PackedEpisodeGame"/>, 1/60 s
+/// frames), with the module's image-tracking engine (its camera session is switched by the photo missions) and
 /// the launch state of that mission number. <see cref="Start"/> starts the mission as a find does.
 /// </summary>
 internal sealed class EpisodeRun : IDisposable
@@ -24,23 +21,20 @@ internal sealed class EpisodeRun : IDisposable
 
     public EpisodeRun(PackedEpisode packed, string mission)
     {
-        Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
         ModuleLaunch.ResetProcessState();
         StaticValue.NowAni_Str = mission;
-        Host = HeadlessHost.Create(out _);
-        Host.Game.Log.AddSink(Log);
-        EngineSystems.AddStandard(Host.Game);
-        var content = Host.Game.AddSystem(new EngineContentSystem(cacheFolder: Path.Combine(packed.Root, "cache"), resourceRoot: PackLayout.BuiltInResources(packed.Root)));
-        Host.Game.AddSystem(new ModuleServices { Content = content, Tracking = tracking });
+        var game = new PackedEpisodeGame(packed);
+        Host = game.Host;
+        Log = game.Log;
+        Host.Game.AddSystem(new ModuleServices { Content = game.Content, Tracking = tracking });
         TrackingSystem.Install(Host.Game, tracking);
         FileIO.Use(Host.Game);
-        using var bundle = ContentBundle.Open(packed.Bundle, content.Assets);
-        Episode = Host.Game.Scene.Instantiate(content.MakeTemplate(bundle.LoadScene(KestrovaEpisode.SceneName(mission))));
+        Episode = game.Instantiate(mission);
         Host.RunFrames(1);
     }
 
     public HeadlessHost Host { get; }
-    public MemoryLogSink Log { get; } = new();
+    public MemoryLogSink Log { get; }
     public SceneObject Episode { get; }
     public Ctrl Ctrl => Ctrl.GetInstance()!;
     public TrackingEngine Tracking => tracking;

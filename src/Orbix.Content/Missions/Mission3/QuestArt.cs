@@ -172,6 +172,7 @@ public static class QuestArt
     {
         var c = a.Canvas;
         var r = a.Random;
+        c.Save();
         c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#10002b"), Ink.Hex("#7b2cbf"));
         for (var i = 0; i < 60; i++) c.Star(r.Range(20, 620), r.Range(20, 600), r.Range(2, 6), 1.5f, 4, Ink.Hex("#fff3b0").Alpha((byte)r.Next(140, 255)));

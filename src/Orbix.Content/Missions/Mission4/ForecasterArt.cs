@@ -18,6 +18,7 @@ public static class ForecasterArt
     public static Texture OpeningCard() => ArtCanvas.Render("forecast-opening-card", 640, 800, 211, a =>
     {
         var c = a.Canvas;
+        c.Save();
         c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#4cc9f0"), Ink.Hex("#caf0f8"));
         Rainbow(c, 320, 720, 300, 18);

@@ -18,6 +18,7 @@ public static class PhotoStudioArt
     {
         var c = a.Canvas;
         var r = a.Random;
+        c.Save();
         c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#ffafcc"), Ink.Hex("#ffc8dd"));
         // A paper backdrop rolled down from the top, curving onto the floor.
