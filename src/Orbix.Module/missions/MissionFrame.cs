@@ -4,8 +4,10 @@ using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
 using Orbix.Engine.Routines;
 using Orbix.Engine.Ui;
+using Orbix.Module.Platform;
 using Orbix.Module.Scene;
 using Orbix.Module.Tracking;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Missions;
 
@@ -201,6 +203,15 @@ internal sealed class MissionFrame
         }
         cg.SceneObject.SetActive(false);
         isView = false;
+    }
+
+    private CameraSession Camera =>
+        ModuleServices.Of(owner.Game ?? throw new InvalidOperationException($"{owner.GetType().Name} is not in a running game")).RequireTracking().Camera;
+
+    /// <summary>Turns to the front camera through <paramref name="switchCam"/> unless the front camera is in use already.</summary>
+    public void ToFrontCamera(Action switchCam)
+    {
+        if (Camera.DeviceType != CameraDeviceType.Front) switchCam();
     }
 
     private static void PlayMusic(int entry)

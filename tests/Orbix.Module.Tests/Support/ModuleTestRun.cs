@@ -81,7 +81,9 @@ public sealed class ModuleTestRun : IDisposable
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
         Orbix.Module.Missions.MainCtrl2.ResetInstance();
+        Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
+        Orbix.Module.Missions.MainCtrl6.ResetInstance();
         Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
         Orbix.Module.Storage.FileIO.Reset();
         JarManager.Reset();
