@@ -55,11 +55,7 @@ public sealed class Mission3Content : IMissionContent
         ctrl.questNum = 0;
         ctrl.QuestCheckedList = new bool[5];
 
-        var bar = Tree.Rect(quest, "TimeBar", Layout.Top(640, 72, inset: 160));
-        Tree.Image(bar, Add(UiArt.TimeBarFrame()));
-        var fill = Tree.Image(Tree.Rect(bar, "Fill", Layout.Center(576, 36, 16, -2)), Add(UiArt.TimeBarFill()));
-        fill.FillMethod = FillMethod.Horizontal;
-        ctrl.TimeProgressBar = fill;
+        ctrl.TimeProgressBar = FrameParts.TimeBar(quest, Layout.Top(640, 72, inset: 160), Add);
 
         var map = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, QuestArt.MapHeight * MapScale, inset: 240));
         Tree.Image(map, Add(QuestArt.EraMap()));
@@ -88,12 +84,9 @@ public sealed class Mission3Content : IMissionContent
         (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Center(600, 280), Layout.Center(460, 200, -40, 4),
             style.Heading.Sized(50));
 
-        ctrl.ClearStamp = Stamp(quest, "ClearStamp", Add(UiArt.SuccessStamp()));
-        ctrl.FailStamp = FailureLayer(quest, Add(UiArt.FailStamp()));
-        var retry = Tree.Rect(quest, RetryControl, Layout.Center(240, 240, 0, -330), active: false);
-        Tree.Image(retry, Add(UiArt.RetryButton()));
-        Tree.Button(retry, ctrl, nameof(MainCtrl5.ReplayBtn));
-        ctrl.RetryBtn = retry;
+        ctrl.ClearStamp = FrameParts.Stamp(quest, "ClearStamp", Add(UiArt.SuccessStamp()));
+        ctrl.FailStamp = FrameParts.FailureLayer(quest, Add(UiArt.FailStamp()));
+        ctrl.RetryBtn = FrameParts.RetryControl(quest, RetryControl, Add(UiArt.RetryButton()), ctrl, nameof(MainCtrl5.ReplayBtn));
 
         Opening(build, quest, ctrl, Add);
     }
@@ -107,28 +100,6 @@ public sealed class Mission3Content : IMissionContent
         var text = Tree.Text(Tree.Rect(o, "Text", textLayout), "", textStyle);
         return (fade, text);
     }
-
-    private static SceneObject Stamp(SceneObject parent, string name, Picture picture)
-    {
-        var o = Tree.Rect(parent, name, Layout.Center(400, 400, 0, 40), active: false);
-        Tree.Image(o, picture);
-        return o;
-    }
-
-    /// <summary>
-    /// The failure stamp over a dimmed screen: a time-out leaves the search (reminder, hint, skip
-    /// control) in place, and the retry control, shown above the stamp, would sit on the reminder's
-    /// text. The dimmed layer also takes the touches meant for the controls below it.
-    /// </summary>
-    private static SceneObject FailureLayer(SceneObject parent, Picture stamp)
-    {
-        var o = Tree.Rect(parent, "FailStamp", Layout.Fill(), active: false);
-        Tree.Image(o, FailureDim, touchTarget: true);
-        Tree.Image(Tree.Rect(o, "Stamp", Layout.Center(400, 400, 0, 40)), stamp);
-        return o;
-    }
-
-    private static readonly Color FailureDim = new(0, 0, 0, 0.55f);
 
     /// <summary>
     /// The opening: "Opening" (shown and hidden by the frame) holds the fading panel with the
@@ -152,30 +123,9 @@ public sealed class Mission3Content : IMissionContent
         ctrl.OpeningAnims =
         [
             // Over two seconds the UFO flies up and away to the right, the stars spin off to the sides.
-            Flyer(build, panel, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
-            Flyer(build, panel, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
-            Flyer(build, panel, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
         ];
     }
-
-    /// <summary>Where the mission frame puts every opening item before its clip plays.</summary>
-    private static readonly Vector2 MissionFrameStart = new(0, 225);
-
-    /// <summary>
-    /// An opening item "&lt;name&gt;Flyer" at the frame's start, its picture <paramref name="offset"/>
-    /// from it; its clip moves the item through <paramref name="path"/> (offsets from the start,
-    /// evenly over two seconds) and turns the picture by <paramref name="turn"/> degrees.
-    /// </summary>
-    private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path)
-    {
-        var item = Tree.Rect(panel, name + "Flyer", Layout.Center(10, 10, MissionFrameStart.X, MissionFrameStart.Y));
-        Tree.Image(Tree.Rect(item, "Picture", Layout.Center(size.X, size.Y, offset.X, offset.Y)), picture);
-        var clip = new AnimationClip(FlyClipPrefix + name);
-        var keys = path.Select((p, i) => ((i + 1) * FlyTime / path.Length, MissionFrameStart + p));
-        clip.AddAnchoredPosition("", [(0f, MissionFrameStart), .. keys]);
-        if (turn != 0) clip.Add("Picture", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(FlyTime, turn));
-        return Tree.Clips(item, build.Assets.AddClip(clip), playAutomatically: false);
-    }
-
-    private const float FlyTime = 2;
 }
