@@ -115,12 +115,7 @@ public static class UiArt
     {
         var c = a.Canvas;
         c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 576, 36), 18, 18, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 576, 36), 18);
         c.Wash(new SKRect(0, 0, 576, 36), Ink.Hex("#80ed99"), Ink.Hex("#38b000"));
         for (var x = -36f; x < 576; x += 36) c.Poly(Ink.Hex("#ffffff").Alpha(55), new(x, 36), new(x + 18, 0), new(x + 34, 0), new(x + 16, 36));
         c.Box(0, 4, 576, 7, Ink.Hex("#ffffff").Alpha(80));

@@ -18,28 +18,21 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission1ContentTests : IClassFixture<PackedEpisode>
 {
-    private readonly PackedEpisode packed;
-    private readonly MemoryLogSink log = new();
+    private readonly EpisodeHost episode;
+    private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
-    private readonly EngineContentSystem content;
 
     public Mission1ContentTests(PackedEpisode packed)
     {
-        this.packed = packed;
-        Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
-        StaticValue.isTestApp = false;
-        StaticValue.NowAni_Str = "1";
-        host = HeadlessHost.Create(out _);
-        host.Game.Log.AddSink(log);
-        EngineSystems.AddStandard(host.Game);
-        content = host.Game.AddSystem(new EngineContentSystem(cacheFolder: Path.Combine(packed.Root, "cache"), resourceRoot: PackLayout.BuiltInResources(packed.Root)));
+        episode = new EpisodeHost(packed, "1");
+        log = episode.Log;
+        host = episode.Host;
     }
 
     /// <summary>Loads the episode object, lets the AR scene controller start, then starts the mission as a find of "1_0" does.</summary>
     private (Ctrl Ctrl, MainCtrl1 Game) Start()
     {
-        using (var bundle = ContentBundle.Open(packed.Bundle, content.Assets))
-            host.Game.Scene.Instantiate(content.MakeTemplate(bundle.LoadScene(KestrovaEpisode.SceneName("1"))));
+        episode.Load();
         host.RunFrames(1);
         var ctrl = Ctrl.GetInstance()!;
         ctrl.TargetFind("1_0");

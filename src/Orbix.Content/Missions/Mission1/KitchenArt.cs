@@ -68,7 +68,7 @@ public static class KitchenArt
         {
             case 0:
                 Shelf(c, r, 30, 470, 260);
-                Clock(c, 640, 420, 38);
+                Scenery.Clock(c, 640, 420, 38, Ink.Hex("#ee6c4d"));
                 break;
             case 1:
                 Scenery.Window(c, 50, 420, 200, 150, Ink.Hex("#ee6c4d"), Ink.Hex("#bde0fe"));
@@ -304,12 +304,7 @@ public static class KitchenArt
         var c = a.Canvas;
         var r = a.Random;
         c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 640, 800), 44, 44, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         Scenery.Tiles(c, new SKRect(0, 0, 640, 600), 64, Ink.Hex("#fff1dc"), Ink.Hex("#ffe3c2"), Ink.Hex("#f3c98b"));
         c.Line(40, 110, 600, 110, Ink.Hex("#6c757d"), 6);
         Pan(c, 110, 114, 40, Ink.Hex("#343a40"));
@@ -453,19 +448,6 @@ public static class KitchenArt
             c.RoundBox(jx + 4, y - h * 0.7f, 32, h * 0.7f - 4, 6, jars[(k + (int)x) % jars.Length]);
             c.RoundBox(jx - 2, y - h - 10, 44, 12, 4, jars[(k + 2) % jars.Length].Shade(0.7f));
         }
-    }
-
-    private static void Clock(SKCanvas c, float x, float y, float s)
-    {
-        c.Circle(x, y, s, Ink.Hex("#ee6c4d"));
-        c.Circle(x, y, s * 0.8f, Ink.Hex("#fffcf2"));
-        for (var k = 0; k < 12; k++)
-        {
-            var ang = k * MathF.PI / 6;
-            c.Circle(x + MathF.Cos(ang) * s * 0.64f, y + MathF.Sin(ang) * s * 0.64f, s * 0.06f, Outline);
-        }
-        c.Line(x, y, x, y - s * 0.5f, Outline, s * 0.1f);
-        c.Line(x, y, x + s * 0.35f, y + s * 0.1f, Outline, s * 0.08f);
     }
 
     private static void Plant(SKCanvas c, float x, float bottom)

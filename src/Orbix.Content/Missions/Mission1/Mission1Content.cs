@@ -51,7 +51,7 @@ public sealed class Mission1Content : IMissionContent
 
     private const string ClipPrefix = "chef_";
 
-    public string Title => "미션 1 · 요리사";
+    public string Title => "미션 1";
 
     public string SearchHint => "요리사 그림을 찾아서\n카메라로 비춰 봐!";
 
