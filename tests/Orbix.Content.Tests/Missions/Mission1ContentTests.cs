@@ -1,15 +1,10 @@
 using System.Numerics;
-using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission1;
-using Orbix.Content.Packing;
-using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Ui;
-using Orbix.Module.Launch;
 using Orbix.Module.Missions;
-using Orbix.Module.Platform;
 using Orbix.Module.Tracking;
 
 namespace Orbix.Content.Tests.Missions;

@@ -1,15 +1,11 @@
 using System.Reflection;
-using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission3;
-using Orbix.Content.Packing;
-using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Missions;
-using Orbix.Module.Platform;
 using Orbix.Module.Tracking;
 
 namespace Orbix.Content.Tests.Missions;
