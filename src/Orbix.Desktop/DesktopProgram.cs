@@ -17,7 +17,8 @@ public static class DesktopProgram
     /// <summary>Bad command line, script, file or display: no frame ran.</summary>
     public const int ExitStartupError = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <param name="stdin">The host's lines with <c>--host stdio</c>; null: the process's standard input.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Stream? stdin = null)
     {
         try
         {
@@ -28,7 +29,7 @@ public static class DesktopProgram
                 return ExitOk;
             }
             if (PendingOptions.FirstUnavailable(options) is { } pending) throw new StartupException(pending);
-            using var session = new DesktopSession(options);
+            using var session = new DesktopSession(options, stdin ?? Console.OpenStandardInput(), stdout);
             var failure = session.Run();
             if (failure is null) return ExitOk;
             stderr.WriteLine("orbix: " + failure);

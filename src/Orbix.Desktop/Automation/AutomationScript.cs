@@ -10,7 +10,7 @@ namespace Orbix.Desktop.Automation;
 /// </summary>
 public sealed class AutomationScript
 {
-    public static readonly IReadOnlyList<string> ActionNames = ["tap", "click", "drag", "key", "show", "host", "screenshot", "joystick", "head"];
+    public static readonly IReadOnlyList<string> ActionNames = ["tap", "click", "drag", "key", "show", "host", "screenshot", "joystick", "head", "probe"];
 
     private AutomationScript(string source, IReadOnlyList<ScriptAction> actions)
     {
@@ -135,6 +135,7 @@ public sealed class AutomationScript
                 "host" => new HostAction(number, t, Text(value, "host", "a method name"), ParseArg(arg)),
                 "screenshot" => new ScreenshotAction(number, t, Text(value, "screenshot", "a file name"), window ?? false),
                 "joystick" => new JoystickAction(number, t, Point(value, "joystick")),
+                "probe" => new ProbeAction(number, t, Text(value, "probe", "the name of a scene object")),
                 _ => new HeadAction(number, t, Head(value)),
             };
         }

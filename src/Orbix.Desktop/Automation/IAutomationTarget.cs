@@ -37,4 +37,10 @@ public interface IAutomationTarget
 
     /// <summary>Head orientation in degrees: X pitch, Y yaw, Z roll.</summary>
     void SetHead(Vector3 pitchYawRoll);
+
+    /// <summary>
+    /// Logs the local and world position of the first active scene object named <paramref name="name"/>
+    /// (or whose path ends with it); false when none is active.
+    /// </summary>
+    bool LogPosition(string name);
 }

@@ -27,7 +27,7 @@ public sealed class ScriptDriver
     public bool Finished => next >= script.Actions.Count && drag is null;
 
     /// <param name="gameTime">Seconds since start, of the frame that begins.</param>
-    /// <exception cref="ScriptException">A tap names no active scene object.</exception>
+    /// <exception cref="ScriptException">A tap or a probe names no active scene object.</exception>
     public void BeginFrame(double gameTime)
     {
         if (drag is not null) MoveDrag(drag, gameTime);
@@ -71,6 +71,12 @@ public sealed class ScriptDriver
                 break;
             case HeadAction head:
                 target.SetHead(head.PitchYawRoll);
+                break;
+            case ProbeAction probe:
+                if (!target.LogPosition(probe.Name))
+                {
+                    throw new ScriptException($"{script.Source} line {probe.Line}: probe \"{probe.Name}\": no active scene object of that name");
+                }
                 break;
         }
     }

@@ -3,17 +3,21 @@ using Orbix.Desktop.Automation;
 using Orbix.Desktop.Camera;
 using Orbix.Desktop.Capture;
 using Orbix.Desktop.CommandLine;
+using Orbix.Desktop.HostLink;
 using Orbix.Desktop.Journal;
 using Orbix.Desktop.Rendering;
 using Orbix.Desktop.Samples;
 using Orbix.Desktop.Window;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Audio;
 using Orbix.Engine.Content;
 using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Content.Resources;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Platform;
+using Orbix.Engine.Rendering;
+using Orbix.Engine.Timing;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
@@ -35,6 +39,9 @@ public sealed class DesktopSession : IDisposable
     private readonly Action<Game>? customScene;
     private readonly LaunchOptions launch;
     private string? failure;
+    private Stream? hostInput;
+    private TextWriter? hostOutput;
+    private StdioHost? stdioHost;
 
     public ConfigurablePlatform Platform { get; }
     public Game Game { get; }
@@ -54,6 +61,14 @@ public sealed class DesktopSession : IDisposable
 
     public DesktopSession(ProgramOptions options) : this(options, null) { }
 
+    /// <param name="hostInput">With <c>--host stdio</c>: where the host's lines come from.</param>
+    /// <param name="hostOutput">With <c>--host stdio</c>: where the lines for the host go.</param>
+    public DesktopSession(ProgramOptions options, Stream hostInput, TextWriter hostOutput) : this(options, null)
+    {
+        this.hostInput = hostInput;
+        this.hostOutput = hostOutput;
+    }
+
     /// <param name="customScene">Builds the scene instead of the module or a sample (tests); the session then journals host messages and the quit itself.</param>
     internal DesktopSession(ProgramOptions options, Action<Game>? customScene)
     {
@@ -66,11 +81,12 @@ public sealed class DesktopSession : IDisposable
             Game = MakeGame(options, out var script);
             this.script = script;
             Automation = new AutomationBridge(Game);
+            if (UsesCamera) Tracking = Own(MakeTracking(options));
+            ServeViewer();
             if (RunsModule)
             {
-                Tracking = Own(MakeTracking(options));
                 Pictures = Own(new TargetPictureFiles(Platform.ReadOnlyDataPath, () => StaticValue.BundleName.Length > 0 ? StaticValue.BundleName : ModuleLaunch.LocalContent));
-                ServeShow(Tracking, Pictures);
+                ServeShow(Tracking!, Pictures);
             }
         }
         catch
@@ -82,13 +98,20 @@ public sealed class DesktopSession : IDisposable
 
     private bool RunsModule => customScene is null && options.Sample is null;
 
+    /// <summary>The photo sample runs the module's photo routine without an episode: it needs the host side, the camera and the photo folders.</summary>
+    private bool RunsPhotoSample => customScene is null && options.Sample == SampleNames.Photo;
+
+    private bool UsesCamera => RunsModule || RunsPhotoSample;
+
     private Game MakeGame(ProgramOptions options, out AutomationScript? script)
     {
         script = null;
         var log = new Log();
         if (options.LogPath is { } logPath) log.AddSink(Own(Open("--log", logPath, p => new FileLogSink(p))));
-        else log.AddSink(new ConsoleLogSink());
+        else log.AddSink(new ConsoleLogSink(allToStandardError: options.Host == HostKind.Stdio));
         var game = new Game(Platform, log);
+        // Headless runs keep the fixed seed so that they repeat; a child's games in the window differ.
+        if (!options.Headless) game.Random.Reseed(Environment.TickCount);
 
         if (options.JournalPath is { } journalPath) Journal = Own(Open("--journal", journalPath, HostJournal.Create));
         if (options.ScriptPath is { } scriptPath)
@@ -108,15 +131,18 @@ public sealed class DesktopSession : IDisposable
     /// <summary>One engine per run; in headless runs detection keeps step with the frames so that runs repeat.</summary>
     private static TrackingEngine MakeTracking(ProgramOptions options)
     {
-        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless });
+        var fov = options.CameraFieldOfView ?? Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY;
+        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless, FieldOfViewY = fov });
         try
         {
-            engine.Camera.SetSources(Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera)));
+            var sources = Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera), fieldOfViewY: fov);
+            if (options.FrontCamera is { } front) sources = Orbix.Tracking.Camera.CameraOption.WithFront(sources, CameraText(front), fieldOfViewY: fov);
+            engine.Camera.SetSources(sources);
         }
         catch (Exception e)
         {
             engine.Dispose();
-            var reason = e.Message.StartsWith("--camera", StringComparison.Ordinal) ? e.Message : "--camera: " + e.Message;
+            var reason = e.Message.StartsWith("--", StringComparison.Ordinal) ? e.Message : "--camera: " + e.Message;
             throw new StartupException(reason.ReplaceLineEndings(" "));
         }
         return engine;
@@ -150,6 +176,13 @@ public sealed class DesktopSession : IDisposable
         };
     }
 
+    /// <summary>The script's joystick sets the game's joystick vector; its head turns the simulated head tracking.</summary>
+    private void ServeViewer()
+    {
+        Automation.Joystick = v => UiSystem.Install(Game).Joystick.Vector = v;
+        Automation.Head = v => Platform.HeadTracking.Orientation = v;
+    }
+
     /// <summary>
     /// Adds the standard engine systems (audio through the sound device when one
     /// opens, UI, animation), builds the scene and runs until the game quits, time
@@ -159,19 +192,27 @@ public sealed class DesktopSession : IDisposable
 
     private string? RunHeadless()
     {
-        EngineSystems.AddStandard(Game);
+        EngineSystems.AddStandard(Game, AudioBackend(device: null));
         BuildScene();
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
         // Screenshots come from the software renderer, only on the frames that take one.
         var screenshots = new ScreenshotQueue();
         var renderer = new SoftwareRenderer { DefaultFont = DefaultFont() };
+        Game.ScreenCapture = new DrawListCapture(Game.DrawList, renderer.Render);
+        // The local clock starts at --local-time (or now) and goes with game time, so the run's dates follow its frames.
+        Game.LocalClock = new GameTimeLocalClock(options.LocalTime ?? DateTime.Now, Game.Time);
         Automation.Screenshot = (path, _) => screenshots.Request(path);
         host.Renderer = list =>
         {
             if (screenshots.Pending) screenshots.Write(renderer.Render(list));
         };
         StartScript();
-        while (!host.ShouldStop && failure is null && screenshots.Failure is null) host.RunFrame();
+        while (!host.ShouldStop && failure is null && screenshots.Failure is null)
+        {
+            // The host's answer to the handshake lands on the same frame however long it took.
+            stdioHost?.WaitForAwaitedLine();
+            host.RunFrame();
+        }
         return failure ?? screenshots.Failure;
     }
 
@@ -192,18 +233,55 @@ public sealed class DesktopSession : IDisposable
         window.Overlay.Log = recent;
         var sound = RaylibSoundOutput.TryOpen(Game.Log.Info);
         if (sound is not null) Own(sound);
-        EngineSystems.AddStandard(Game, sound is null ? null : new MixerAudioBackend(sound.Mixer));
+        EngineSystems.AddStandard(Game, AudioBackend(sound));
         BuildScene();
         var tray = MakeTray();
         var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
+        Game.ScreenCapture = host;
+        Game.LocalClock = options.LocalTime is { } start ? new GameTimeLocalClock(start, Game.Time) : new SystemLocalClock();
         Automation.Screenshot = host.RequestScreenshot;
         Automation.Pointer = host.Pointer;
         window.Overlay.Tracking = Tracking;
         window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
+        window.Overlay.Status = () => ArrowKeyHead.Status(Platform.HeadTracking, Game);
+        if (options.Gyroscope)
+        {
+            ArrowKeyHead.Attach(Game, Platform.HeadTracking);
+            window.Overlay.Keys = [.. window.Overlay.Keys, HeadKeys];
+        }
         StartScript();
         while (!host.ShouldStop && failure is null && host.Failure is null) host.RunFrame();
         return failure ?? host.Failure;
     }
+
+    /// <summary>
+    /// The sound backend: the sound device's mixer when one is open; with <c>--audio-out</c> that
+    /// mixer's output is also recorded, and without a device a mixer of its own is driven by game
+    /// time and recorded. Null (silence) when there is neither.
+    /// </summary>
+    private IAudioBackend? AudioBackend(RaylibSoundOutput? device)
+    {
+        if (options.AudioOutPath is not { } path) return device is null ? null : new MixerAudioBackend(device.Mixer);
+        SoundRecording recording;
+        try
+        {
+            recording = Own(SoundRecording.Create(path, device?.Mixer.OutputRate ?? RaylibSoundOutput.SampleRate, Game.Log));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException("--audio-out: " + e.Message);
+        }
+        if (device is not null)
+        {
+            device.Mixer.Mixed = recording.Append;
+            return new MixerAudioBackend(device.Mixer);
+        }
+        var mixer = new SoundMixer(RaylibSoundOutput.SampleRate);
+        Game.AddSystem(new GameTimeMixing(mixer, recording));
+        return new MixerAudioBackend(mixer);
+    }
+
+    private const string HeadKeys = "arrow keys: turn the head (Up/Down pitch, Left/Right yaw)";
 
     private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
 
@@ -225,7 +303,30 @@ public sealed class DesktopSession : IDisposable
             // Headless runs read files at once, so every load is done at a fixed frame.
             var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
             WebLoadSystem.Install(Game, synchronous: options.Headless);
-            Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            if (options.Host == HostKind.Stdio)
+            {
+                var host = Own(new StdioHost(hostInput ?? Console.OpenStandardInput(), hostOutput ?? Console.Out, Game));
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal is null ? host : new TeeHostJournal(Journal, host), outsideHost: host));
+                host.Start(hostSpeaksFirst: Platform.Platform == Orbix.Engine.Platform.RuntimePlatform.IPhone);
+                stdioHost = host;
+            }
+            else
+            {
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
+            }
+            LogPhotoFolder();
+            Tracking!.Initialize();
+            return;
+        }
+        if (RunsPhotoSample)
+        {
+            ModuleLaunch.ResetProcessState();
+            var host = Own(ModuleLaunch.ConfigureHost(Game, launch, tracking: Tracking, journal: Journal));
+            // No episode receives the host's "WaitToQuitForJarManager": the run goes on after the report, as a phone's would until the host ends it.
+            if (host.Host is { } app) app.QuitAfterAnswer = false;
+            TrackingSystem.Install(Game, Tracking!);
+            SampleScene.Build(Game, SampleNames.Photo);
+            LogPhotoFolder();
             Tracking!.Initialize();
             return;
         }
@@ -237,6 +338,9 @@ public sealed class DesktopSession : IDisposable
         if (options.Sample is { } sample) SampleScene.Build(Game, sample);
         else customScene!(Game);
     }
+
+    private void LogPhotoFolder() =>
+        Game.Log.Info("photos are saved in " + DeviceFolders.For(Platform.Platform, options.DataDir).PhotoFolder(Platform.Platform));
 
     /// <summary>The program's built-in font, which the renderers give to texts that name none; null when it is not shipped.</summary>
     private static Font? DefaultFont()
@@ -298,6 +402,7 @@ public sealed class DesktopSession : IDisposable
         ShowAction => "show",
         JoystickAction => "joystick",
         HeadAction => "head",
+        ProbeAction => "probe",
         _ => "",
     };
 
@@ -341,17 +446,18 @@ public sealed class DesktopSession : IDisposable
         launch.ApplyTo(platform);
         if (options.DataDir is { } data)
         {
-            var full = Path.GetFullPath(data);
             try
             {
-                Directory.CreateDirectory(full);
+                Directory.CreateDirectory(Path.GetFullPath(data));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new StartupException($"--data-dir: cannot make '{data}' ({e.Message})");
             }
-            platform.PersistentDataPath = full;
         }
+        var folders = DeviceFolders.For(platform.Platform, options.DataDir);
+        platform.PersistentDataPath = folders.PersistentDataPath;
+        platform.DataPath = folders.DataPath;
         return platform;
     }
 

@@ -33,7 +33,10 @@ public sealed class HostJournal : IHostJournal, IDisposable
 
     public void Photo(double t, string path) => Write(t, "photo", ("path", path));
 
-    private void Write(double t, string kind, params (string Key, object? Value)[] fields)
+    private void Write(double t, string kind, params (string Key, object? Value)[] fields) => Event(t, kind, fields);
+
+    /// <summary>Any event in the journal's form: its time, its kind and its fields in order.</summary>
+    public void Event(double t, string kind, params (string Key, object? Value)[] fields)
     {
         var sb = new StringBuilder();
         sb.Append("{\"t\": ").Append(t.ToString("0.000", CultureInfo.InvariantCulture));

@@ -37,6 +37,7 @@ public sealed class Game
         Routines = new RoutineScheduler(Time, Log);
         Lifecycle = new Lifecycle();
         Scene = new Scene(this);
+        LocalClock = new GameTimeLocalClock(GameTimeLocalClock.DefaultStart, Time);
     }
 
     public Scene Scene { get; }
@@ -47,7 +48,16 @@ public sealed class Game
     public HostMessageQueue Messages { get; } = new();
     public DrawList DrawList { get; } = new();
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The one random source; seeded with <see cref="GameRandom.DefaultSeed"/>, so headless runs repeat.</summary>
+    public GameRandom Random { get; } = new();
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The local date and time; by default <see cref="GameTimeLocalClock.DefaultStart"/> plus the game time. Hosts set the device's.</summary>
+    public ILocalClock LocalClock { get; set; }
+
+    /// <summary>The rendered screen, when the host draws one (set by the host before the first frame).</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
 
@@ -71,6 +81,7 @@ public sealed class Game
     public void Step(double dt, Action<DrawList>? draw = null)
     {
         Time.Advance(dt);
+        RunSystems(static (s, g) => s.TimeAdvanced(g));
         if (FrameStarting is { } starting)
         {
             try { starting(this); }

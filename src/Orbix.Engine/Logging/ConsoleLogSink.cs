@@ -1,11 +1,11 @@
 namespace Orbix.Engine.Logging;
 
-/// <summary>Info lines to standard output, errors to standard error.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>Info lines to standard output, errors to standard error; every line to standard error when standard output is taken.</summary>
+public sealed class ConsoleLogSink(bool allToStandardError = false) : ILogSink
 {
     public void Write(in LogEntry entry)
     {
-        var writer = entry.Level == LogLevel.Error ? Console.Error : Console.Out;
+        var writer = allToStandardError || entry.Level == LogLevel.Error ? Console.Error : Console.Out;
         writer.WriteLine(entry.Format());
     }
 }

@@ -42,7 +42,8 @@ public sealed class WebcamSource : ICameraSource
             newest = null;
         }
         if (mat is null) return current;
-        using (mat) current = FrameConversion.ToCameraImage(mat, frameNumber);
+        // Shown as a mirror, as a user facing the computer's camera expects; the tracker reads the pixels as they are.
+        using (mat) current = FrameConversion.ToCameraImage(mat, frameNumber, mirrored: true);
         return current;
     }
 

@@ -17,7 +17,7 @@ public sealed class ModuleTestRun : IDisposable
 {
     public const string Folder = "file:///episodes";
 
-    public ModuleTestRun(LaunchOptions options, Action<ModuleTestRun>? beforeConfigure = null)
+    public ModuleTestRun(LaunchOptions options, Action<ModuleTestRun>? beforeConfigure = null, IOutsideHost? outsideHost = null)
     {
         ResetProcessState();
         Platform = new ConfigurablePlatform { CurrentDirectory = "/srv/orbix-run", DeviceModel = "Test Phone 7" };
@@ -28,7 +28,7 @@ public sealed class ModuleTestRun : IDisposable
         Host = new HeadlessHost(Game);
         Game.AddSystem(Content);
         beforeConfigure?.Invoke(this);
-        Run = ModuleLaunch.Configure(Game, options, Content, Tracking, Journal);
+        Run = ModuleLaunch.Configure(Game, options, Content, Tracking, Journal, outsideHost);
         Scene = Run.Scene;
     }
 
@@ -82,6 +82,8 @@ public sealed class ModuleTestRun : IDisposable
         Ctrl.ResetInstance();
         Orbix.Module.Missions.MainCtrl1.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
+        Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
+        Orbix.Module.Storage.FileIO.Reset();
         JarManager.Reset();
     }
 

@@ -25,7 +25,7 @@ public sealed class Mission1Content : IMissionContent
 {
     /// <summary>The stable names of the game's controls, which automation scripts tap.</summary>
     public const string CharacterControl = "Character";
-    public const string RetryControl = "RetryBtn";
+    public const string RetryControl = FrameParts.RetryName;
 
     /// <summary>Distance between the stations along the kitchen (a screen's width).</summary>
     public const float StationSpacing = 720;
@@ -62,7 +62,7 @@ public sealed class Mission1Content : IMissionContent
     public void Build(MissionBuild build)
     {
         var assets = build.Assets;
-        Picture Add(Texture t) => assets.Find(AssetKinds.Picture, t.Name) as Picture ?? assets.AddPicture(t.Name, t);
+        Picture Add(Texture t) => FrameParts.Add(assets, t);
 
         var game = Tree.Rect(build.Content, "TappingGame", Layout.Fill());
         var ctrl = Tree.Add<MainCtrl1>(Tree.Object(game, "MainCtrl1"));
@@ -76,16 +76,17 @@ public sealed class Mission1Content : IMissionContent
         var band = Tree.Rect(game, "TitleBand", Layout.TopStrip(92));
         Tree.Image(band, EpisodeStyle.MissionColor("1").WithAlpha(0.95f));
         Tree.Text(Tree.Rect(band, "Title", Layout.Fill(8)), "꼬마 요리사", style.Heading.Sized(50));
-        ctrl.TimeProgressBar = FrameParts.TimeBar(game, Layout.Top(640, 72, inset: 100), Add);
+        ctrl.TimeProgressBar = FrameParts.TimeBar(assets, game, Layout.Top(640, 72, inset: 100));
         ctrl.ProcessImg = ProgressTray(game, Add);
         var hint = Tree.Rect(game, "Hint", Layout.Bottom(600, 110, inset: 36));
         Tree.Image(hint, Add(CaptionPill()));
         Tree.Text(Tree.Rect(hint, "Text", Layout.Center(560, 90, 0, 4)), "요리사를 톡톡 눌러 봐!", style.Title.Sized(40));
 
-        ctrl.ClearStamp = StampLayer(game, "ClearStamp", Add(UiArt.SuccessStamp()), "훌륭한 요리사가 되었어요!", style, Add);
-        ctrl.FailStamp = FrameParts.FailureLayer(game, Add(UiArt.FailStamp()));
-        Caption(ctrl.FailStamp, "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
-        ctrl.RetryBtn = FrameParts.RetryControl(game, RetryControl, Add(UiArt.RetryButton()), ctrl, nameof(MainCtrl1.ReplayBtn));
+        ctrl.ClearStamp = FrameParts.ClearStamp(assets, game);
+        Caption(ctrl.ClearStamp, CaptionAboveStamp - StampY, "훌륭한 요리사가 되었어요!", style.Title.Sized(38), Add);
+        ctrl.FailStamp = FrameParts.FailStamp(assets, game);
+        Caption(ctrl.FailStamp, CaptionAboveStamp, "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
+        ctrl.RetryBtn = FrameParts.RetryControl(assets, game, ctrl, nameof(MainCtrl1.ReplayBtn));
 
         Opening(build, game, ctrl, Add);
     }
@@ -230,20 +231,14 @@ public sealed class Mission1Content : IMissionContent
         return fills;
     }
 
-    /// <summary>A stamp over a softly dimmed screen that takes the touches below it, with a caption above it; hidden.</summary>
-    private static SceneObject StampLayer(SceneObject game, string name, Picture stamp, string caption, EpisodeStyle style, Func<Texture, Picture> add)
-    {
-        var o = Tree.Rect(game, name, Layout.Fill(), active: false);
-        Tree.Image(o, new Color(0, 0, 0, 0.35f), touchTarget: true);
-        Tree.Image(Tree.Rect(o, "Stamp", Layout.Center(400, 400, 0, 40)), stamp);
-        Caption(o, caption, style.Title.Sized(38), add);
-        return o;
-    }
+    /// <summary>Where the stamps' captions sit, from the middle of the screen, and where the stamps do.</summary>
+    private const float CaptionAboveStamp = 330;
+    private const float StampY = 40;
 
-    /// <summary>A caption on a cream pill above the stamp.</summary>
-    private static void Caption(SceneObject layer, string text, TextStyle style, Func<Texture, Picture> add)
+    /// <summary>A caption on a cream pill above the stamp, <paramref name="y"/> from the middle of its layer.</summary>
+    private static void Caption(SceneObject layer, float y, string text, TextStyle style, Func<Texture, Picture> add)
     {
-        var pill = Tree.Rect(layer, "Caption", Layout.Center(600, 110, 0, 330));
+        var pill = Tree.Rect(layer, "Caption", Layout.Center(600, 110, 0, y));
         Tree.Image(pill, add(CaptionPill()));
         Tree.Text(Tree.Rect(pill, "Text", Layout.Center(560, 96, 0, 4)), text, style);
     }

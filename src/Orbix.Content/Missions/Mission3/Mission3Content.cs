@@ -2,11 +2,15 @@ using System.Numerics;
 using Orbix.Content.Art;
 using Orbix.Content.Authoring;
 using Orbix.Content.Episodes;
+using Orbix.Engine.Animation;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
+using Orbix.Engine.Paths;
+using Orbix.Engine.Rendering;
 using Orbix.Engine.Scenes;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
+using Orbix.Module.Scene;
 
 namespace Orbix.Content.Missions.Mission3;
 
@@ -24,7 +28,11 @@ public sealed class Mission3Content : IMissionContent
 {
     /// <summary>The stable names of the quest's controls, which automation scripts tap.</summary>
     public const string SkipControl = "QuestSkip";
-    public const string RetryControl = "RetryBtn";
+    public const string RetryControl = FrameParts.RetryName;
+
+    /// <summary>The map's touch joystick, and the object it pans.</summary>
+    public const string JoystickControl = "MapJoystick";
+    public const string MapView = "MapView";
 
     /// <summary>The map is drawn at this share of its picture size.</summary>
     private const float MapScale = 0.8f;
@@ -41,7 +49,7 @@ public sealed class Mission3Content : IMissionContent
     {
         var assets = build.Assets;
         var style = build.Style;
-        Picture Add(Texture t) => assets.Find(AssetKinds.Picture, t.Name) as Picture ?? assets.AddPicture(t.Name, t);
+        Picture Add(Texture t) => FrameParts.Add(assets, t);
 
         build.Ctrl.SkipTracking = null;
         foreach (var shared in new[] { "AimFrame", "HintCard" }) build.Ctrl.TargetSearchMakerBend.Find(shared)?.SetActive(false);
@@ -53,15 +61,20 @@ public sealed class Mission3Content : IMissionContent
         ctrl.questNum = 0;
         ctrl.QuestCheckedList = new bool[5];
 
-        ctrl.TimeProgressBar = FrameParts.TimeBar(quest, Layout.Top(640, 72, inset: 160), Add);
+        ctrl.TimeProgressBar = FrameParts.TimeBar(assets, quest, Layout.Top(640, 72, inset: 160));
 
-        var map = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, QuestArt.MapHeight * MapScale, inset: 240));
+        var mapHeight = QuestArt.MapHeight * MapScale;
+        var place = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, mapHeight, inset: 240));
+        var view = Viewer.View(place, MapView);
+        var map = Tree.Rect(view, "Map", Layout.Center(QuestArt.MapWidth * MapScale, mapHeight, 0, -mapHeight / 2));
         Tree.Image(map, Add(QuestArt.EraMap()));
         var ufo = Add(QuestArt.UfoMarker());
         var marker = Tree.Rect(map, "UFO", Layout.Center(ufo.Width * MapScale, ufo.Height * MapScale));
         Tree.Image(marker, ufo);
         ctrl.uiUFORect = marker.GetComponent<UiRect>()!;
         ctrl.uiUFOPosInit = QuestArt.UfoPositions(MapScale);
+        TimeStar(view, Add(QuestArt.OpeningStar()));
+        MapJoystick(quest, view, Add(ViewerArt.JoystickPad()), Add(ViewerArt.JoystickKnob()));
 
         var hint = Tree.Rect(quest, "SearchHint", Layout.Pinned(Vector2.Zero, 300, 236, 24, 40), active: false);
         var hints = Enumerable.Range(0, 5).Select(i => Add(QuestArt.SearchHint($"3_{i}"))).ToArray();
@@ -82,12 +95,54 @@ public sealed class Mission3Content : IMissionContent
         (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Center(600, 280), Layout.Center(460, 200, -40, 4),
             style.Heading.Sized(50));
 
-        ctrl.ClearStamp = FrameParts.Stamp(quest, "ClearStamp", Add(UiArt.SuccessStamp()));
-        ctrl.FailStamp = FrameParts.FailureLayer(quest, Add(UiArt.FailStamp()));
-        ctrl.RetryBtn = FrameParts.RetryControl(quest, RetryControl, Add(UiArt.RetryButton()), ctrl, nameof(MainCtrl5.ReplayBtn));
+        ctrl.ClearStamp = FrameParts.ClearStamp(assets, quest);
+        ctrl.FailStamp = FrameParts.FailStamp(assets, quest);
+        ctrl.RetryBtn = FrameParts.RetryControl(assets, quest, ctrl, nameof(MainCtrl5.ReplayBtn));
 
         Opening(build, quest, ctrl, Add);
     }
+
+    /// <summary>
+    /// The map pans with the joystick (mission number "3" always takes joystick mode): its pad sits
+    /// at the right of the camera view, below the map and above the reminder, and the era and
+    /// question panels, drawn later, cover it whole while they show. The map moves up to 80 pixels to
+    /// either side and 60 down, never up into the time bar.
+    /// </summary>
+    private static void MapJoystick(SceneObject quest, SceneObject view, Picture pad, Picture knob)
+    {
+        var stick = Viewer.Joystick(quest, JoystickControl, Layout.Pinned(new Vector2(1, 1), JoystickSize, JoystickSize, -60, -520), pad, knob, radius: JoystickRadius);
+        Viewer.LookAround(quest, view, stick, otherLimits: Viewer.JoystickBounds(-80, 80, -60, 0));
+    }
+
+    /// <summary>
+    /// A little star flies along the map's dashed time road from the first era to the last, and back
+    /// over the top to the start, for as long as the quest runs (<see cref="BezierController"/> on a
+    /// looping path, by distance). The road in map pixels: two quadratic curves through the era
+    /// places, 40 pixels below their centres.
+    /// </summary>
+    private static void TimeStar(SceneObject view, Picture star)
+    {
+        var scale = MapScale;
+        BezierPoint At(Vector2 pixel, Vector2 handleIn, Vector2 handleOut) => new(
+            new Vector3((pixel.X - QuestArt.MapWidth / 2f) * scale, -pixel.Y * scale, 0),
+            new Vector3(handleIn.X * scale, -handleIn.Y * scale, 0),
+            new Vector3(handleOut.X * scale, -handleOut.Y * scale, 0));
+        // A quadratic's control point c gives a cubic's handles 2/3 of the way from each end to c.
+        var third = 2 / 3f;
+        var path = Viewer.Path(view, "TimeRoad", loop: true,
+            At(new(120, 190), new(-60, -200), new Vector2(110, 40) * third),
+            At(new(340, 190), new Vector2(-110, 40) * third, new Vector2(110, -40) * third),
+            At(new(560, 190), new Vector2(-110, -40) * third, new(60, -200)));
+        var flyer = Tree.Rect(view, "TimeStar", Layout.Center(40, 40));
+        Tree.Image(flyer, star);
+        Viewer.Follow(flyer, path, TimeStarSpeed);
+    }
+
+    private const float JoystickSize = 150;
+
+    /// <summary>Pixels of drag from the pad's centre for full deflection; the knob stays about on the pad.</summary>
+    private const float JoystickRadius = 50;
+    private const float TimeStarSpeed = 90;
 
     /// <summary>A panel hidden at opacity 0 (the quest fades it in), its picture, and its text.</summary>
     private static (FadeGroup, UiText) Panel(SceneObject parent, string name, Picture picture, Layout layout, Layout textLayout, TextStyle textStyle)
@@ -121,9 +176,12 @@ public sealed class Mission3Content : IMissionContent
         ctrl.OpeningAnims =
         [
             // Over two seconds the UFO flies up and away to the right, the stars spin off to the sides.
-            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
-            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
-            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
+            Flyer(build, panel, "Ufo", ufo, new Vector2(ufo.Width, ufo.Height), Vector2.Zero, 0, new Vector2(-40, 40), new Vector2(420, 560)),
+            Flyer(build, panel, "StarLeft", star, new Vector2(90), new Vector2(-170, -20), 360, new Vector2(-350, 280)),
+            Flyer(build, panel, "StarRight", star, new Vector2(90), new Vector2(170, -20), -360, new Vector2(350, 180)),
         ];
     }
+
+    private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path) =>
+        FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, name, picture, size, offset, turn, path);
 }
