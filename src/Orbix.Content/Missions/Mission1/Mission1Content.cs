@@ -78,12 +78,13 @@ public sealed class Mission1Content : IMissionContent
         Tree.Text(Tree.Rect(band, "Title", Layout.Fill(8)), "꼬마 요리사", style.Heading.Sized(50));
         ctrl.TimeProgressBar = FrameParts.TimeBar(assets, game, Layout.Top(640, 72, inset: 100));
         ctrl.ProcessImg = ProgressTray(game, Add);
-        var hint = Tree.Rect(game, "Hint", Layout.Bottom(600, 110, inset: 36));
+        var hint = Tree.Rect(game, "Hint", Layout.Center(600, 110, 0, HintY));
         Tree.Image(hint, Add(CaptionPill()));
         Tree.Text(Tree.Rect(hint, "Text", Layout.Center(560, 90, 0, 4)), "요리사를 톡톡 눌러 봐!", style.Title.Sized(40));
 
         ctrl.ClearStamp = FrameParts.ClearStamp(assets, game);
-        Caption(ctrl.ClearStamp, CaptionAboveStamp - StampY, "훌륭한 요리사가 되었어요!", style.Title.Sized(38), Add);
+        // The success caption takes the tap hint's place: nothing is tapped any more.
+        Caption(ctrl.ClearStamp, HintY - StampY, "훌륭한 요리사가 되었어요!", style.Title.Sized(38), Add);
         ctrl.FailStamp = FrameParts.FailStamp(assets, game);
         Caption(ctrl.FailStamp, CaptionAboveStamp, "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
         ctrl.RetryBtn = FrameParts.RetryControl(assets, game, ctrl, nameof(MainCtrl1.ReplayBtn));
@@ -231,7 +232,8 @@ public sealed class Mission1Content : IMissionContent
         return fills;
     }
 
-    /// <summary>Where the stamps' captions sit, from the middle of the screen, and where the stamps do.</summary>
+    /// <summary>Where the tap hint, the failure's caption and the stamps sit, from the middle of the screen.</summary>
+    private const float HintY = -549;
     private const float CaptionAboveStamp = 330;
     private const float StampY = 40;
 
