@@ -73,6 +73,24 @@ public static class FrameParts
     }
 
     /// <summary>
+    /// The opening: "Opening" (shipped inactive; the frame shows and hides it) holding "Panel", the
+    /// fade group the frame fades out, with the mission's background, its title card and the title
+    /// and subtitle on the card's white middle. The opening items go on the panel.
+    /// </summary>
+    public static (FadeGroup Fade, SceneObject Panel) Opening(MissionBuild build, SceneObject parent, Picture card, string title, TextStyle titleStyle,
+        string subtitle, TextStyle subtitleStyle)
+    {
+        var opening = Tree.Rect(parent, "Opening", Layout.Fill(), active: false);
+        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
+        var fade = Tree.Fade(panel);
+        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), Add(build.Assets, UiArt.MissionBackground(build.Mission)));
+        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), card);
+        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), title, titleStyle);
+        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), subtitle, subtitleStyle);
+        return (fade, panel);
+    }
+
+    /// <summary>
     /// An opening item "&lt;name&gt;Flyer" at the frame's start, its picture <paramref name="offset"/>
     /// from it; its clip (<paramref name="clipPrefix"/> + name) moves the item through
     /// <paramref name="path"/> (offsets from the start, evenly over two seconds) and turns the

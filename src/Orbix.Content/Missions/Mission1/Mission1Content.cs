@@ -253,13 +253,8 @@ public sealed class Mission1Content : IMissionContent
     private static void Opening(MissionBuild build, SceneObject game, MainCtrl1 ctrl, Func<Texture, Picture> add)
     {
         var style = build.Style;
-        var opening = Tree.Rect(game, "Opening", Layout.Fill(), active: false);
-        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
-        ctrl.OpeningCG = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), add(UiArt.MissionBackground("1")));
-        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), add(KitchenArt.OpeningCard()));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "꼬마 요리사", style.Title.Sized(62));
-        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "요리사를 톡톡 눌러서\n맛있는 요리를 만들어 봐!", style.Title.Sized(34));
+        (ctrl.OpeningCG, var panel) = FrameParts.Opening(build, game, add(KitchenArt.OpeningCard()),
+            "꼬마 요리사", style.Title.Sized(62), "요리사를 톡톡 눌러서\n맛있는 요리를 만들어 봐!", style.Title.Sized(34));
 
         var hat = add(ChefHat());
         var carrot = add(OpeningCarrot());
