@@ -82,7 +82,7 @@ internal static class Ink
         c.DrawPath(path, p);
     }
 
-    /// <summary>Clips what follows to a rounded rectangle (until the canvas is restored).</summary>
+    /// <summary>Clips what is drawn next to a rounded rectangle; restoring the canvas ends it.</summary>
     public static void ClipRound(this SKCanvas c, SKRect rect, float radius)
     {
         using var clip = new SKPathBuilder();

@@ -74,9 +74,26 @@ public static class HelpText
                                               phone's waits for its host)
           --help, -h                          this text
 
-        The run ends when the module quits (exit code 0), when --seconds runs out (0), when the
-        window is closed (0), on a start-up error (2) or when a script action fails (1); errors
-        are one line on standard error.
+        exit codes (every error is one line on standard error; stack traces go to the --log file):
+          0  the module quit, --seconds ran out or the window was closed
+          1  a script action failed (a tap or show of an unknown name, a screenshot not written)
+          2  start-up error, before the first frame: bad option, script, file, display, a launch
+             message the module would refuse, a data or cache folder that cannot be written, an
+             output (--log, --journal, a screenshot) naming an input or another output
+          3  the episode could not load (a damaged or missing bundle, a scene that does not bind):
+             the module's loading routine ended, which would leave its loading cover up for good
+          4  the run played to its end but --log or --journal could not be written from some point
+             on (said once, when it happened)
+        Screenshots the script asks for after the run ended are named in one warning line.
+
+        Every input is read before any output is opened. Limits on what comes from outside:
+          bundle file 1 GiB; a picture 8192 pixels a side and 4096 x 4096 pixels, the pictures of
+          one bundle 64 Mi pixels together; a target or camera picture file 64 MiB; a font 32 MiB,
+          checked in full before it is drawn (a font that fails is drawn in the built-in font);
+          a script 16 MiB with lines of at most 65536 characters. Bundles, pictures and scripts
+          are read from regular files only (not pipes or devices).
+        The bundle cache (in --data-dir, else under $XDG_CACHE_HOME or ~/.cache) may be shared by
+        runs started together.
 
         In the window: the mouse is the finger, Escape is the back key, F1 shows the developer
         overlay (frame rate, frame times, keys, last log lines, and a green outline round every

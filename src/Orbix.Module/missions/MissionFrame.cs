@@ -118,9 +118,20 @@ internal sealed class MissionFrame
     }
 
     /// <summary>Success, early form: the result is true while the stamp shows.</summary>
-    public IEnumerator Success(SceneObject clearStamp)
+    public IEnumerator Success(SceneObject clearStamp) => Success(clearStamp, closing: null);
+
+    /// <summary>
+    /// Success, early form with a closing scene: the result turns true, <paramref name="closing"/>
+    /// runs with the music playing on, then the music <c>bgm</c> stops as the stamp shows.
+    /// </summary>
+    public IEnumerator Success(SceneObject clearStamp, IEnumerator? closing)
     {
         ArScene._isSuccessed = true;
+        if (closing is not null)
+        {
+            yield return closing;
+            Sound.bgm.Stop();
+        }
         clearStamp.SetActive(true);
         PlayStamp(0);
         yield return Wait.Seconds(StampHold);

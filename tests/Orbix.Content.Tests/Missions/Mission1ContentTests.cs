@@ -4,6 +4,7 @@ using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Ui;
+using Orbix.Module.Launch;
 using Orbix.Module.Missions;
 using Orbix.Module.Tracking;
 
@@ -13,21 +14,22 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission1ContentTests : IClassFixture<PackedEpisode>
 {
-    private readonly EpisodeHost episode;
+    private readonly PackedEpisodeGame game;
     private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
 
     public Mission1ContentTests(PackedEpisode packed)
     {
-        episode = new EpisodeHost(packed, "1");
-        log = episode.Log;
-        host = episode.Host;
+        StaticValue.isTestApp = false;
+        StaticValue.NowAni_Str = "1";
+        game = new PackedEpisodeGame(packed);
+        (host, log) = (game.Host, game.Log);
     }
 
     /// <summary>Loads the episode object, lets the AR scene controller start, then starts the mission as a find of "1_0" does.</summary>
     private (Ctrl Ctrl, MainCtrl1 Game) Start()
     {
-        episode.Load();
+        game.Instantiate("1");
         host.RunFrames(1);
         var ctrl = Ctrl.GetInstance()!;
         ctrl.TargetFind("1_0");

@@ -1,11 +1,15 @@
 using System.Reflection;
+using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission3;
+using Orbix.Content.Packing;
+using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Missions;
+using Orbix.Module.Platform;
 using Orbix.Module.Tracking;
 
 namespace Orbix.Content.Tests.Missions;
@@ -13,15 +17,16 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDisposable
 {
-    private readonly EpisodeHost episode;
     private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
+    private readonly PackedEpisodeGame game;
 
     public Mission3ContentTests(PackedEpisode packed)
     {
-        episode = new EpisodeHost(packed, "3");
-        log = episode.Log;
-        host = episode.Host;
+        StaticValue.isTestApp = false;
+        StaticValue.NowAni_Str = "3";
+        game = new PackedEpisodeGame(packed);
+        (host, log) = (game.Host, game.Log);
     }
 
     public void Dispose()
@@ -30,7 +35,7 @@ public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDispos
         StaticValue.AutoStartSec = 0;
     }
 
-    private SceneObject Load() => episode.Load();
+    private SceneObject Load() => game.Instantiate("3");
 
     [Fact]
     public void The_quest_is_active_from_load_outside_the_mission_content_with_every_field_set()

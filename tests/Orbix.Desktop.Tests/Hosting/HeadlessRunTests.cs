@@ -21,7 +21,9 @@ public class HeadlessRunTests(PackedContent content)
         var (code, _, err) = Run("--headless", "--seconds", "2", "--script", script, "--journal", dir.File("j.jsonl"), "--log", dir.File("log.txt"));
         Assert.Equal(DesktopProgram.ExitStartupError, code);
         Assert.Equal($"orbix: {script} line 2: unknown key \"tapp\"\n", err.ReplaceLineEndings("\n"));
-        Assert.Equal("", File.ReadAllText(dir.File("log.txt")));
+        // Outputs are opened only once every input is read.
+        Assert.False(File.Exists(dir.File("log.txt")));
+        Assert.False(File.Exists(dir.File("j.jsonl")));
     }
 
     [Theory]
@@ -102,6 +104,7 @@ public class HeadlessRunTests(PackedContent content)
     [Fact]
     public void TheModuleQuittingEndsTheRunAndIsJournaled()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
         var options = new ProgramOptions { Headless = true, Seconds = 10, JournalPath = dir.File("j.jsonl"), LogPath = dir.File("l.txt") };
         using (var session = new DesktopSession(options))

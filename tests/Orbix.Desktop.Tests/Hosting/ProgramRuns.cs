@@ -11,10 +11,15 @@ public static class ProgramRuns
     /// The program as a child process (a fresh process, as a user runs it: nothing
     /// left over from other runs), time-boxed.
     /// </summary>
-    public static (int Code, string Err) RunProcess(string? workingDirectory, params string[] args)
+    public static (int Code, string Err) RunProcess(string? workingDirectory, params string[] args) =>
+        RunProcess(workingDirectory, new Dictionary<string, string>(), args);
+
+    /// <param name="environment">Variables set for the child besides this process's own.</param>
+    public static (int Code, string Err) RunProcess(string? workingDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "orbix.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;

@@ -81,6 +81,7 @@ public sealed class ModuleTestRun : IDisposable
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
         Orbix.Module.Missions.MainCtrl1.ResetInstance();
+        Orbix.Module.Missions.MainCtrl2.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
         Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
         Orbix.Module.Storage.FileIO.Reset();
