@@ -15,7 +15,8 @@ namespace Orbix.Content.Episodes;
 public static class OpeningPanel
 {
     /// <returns>The panel's fade group (<c>OpeningCG</c>) and the panel itself.</returns>
-    public static (FadeGroup Cg, SceneObject Panel) Add(MissionBuild build, SceneObject parent, Texture card, string title, string subtitle)
+    public static (FadeGroup Cg, SceneObject Panel) Add(MissionBuild build, SceneObject parent, Texture card, string title, string subtitle,
+        float titleSize = 58, float subtitleSize = 36)
     {
         var style = build.Style;
         var opening = Tree.Rect(parent, "Opening", Layout.Fill(), active: false);
@@ -23,8 +24,8 @@ public static class OpeningPanel
         var cg = Tree.Fade(panel);
         Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), build.Picture(UiArt.MissionBackground(build.Mission)));
         Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), build.Picture(card));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), title, style.Title.Sized(58));
-        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), subtitle, style.Title.Sized(36));
+        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), title, style.Title.Sized(titleSize));
+        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), subtitle, style.Title.Sized(subtitleSize));
         return (cg, panel);
     }
 }

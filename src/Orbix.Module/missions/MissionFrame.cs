@@ -107,10 +107,14 @@ internal sealed class MissionFrame
     }
 
     /// <summary>End of game: locks input, stops the given routines and starts the success or failure routine by name.</summary>
-    public void Finish(bool success, params Routine?[] stop)
+    public void Finish(bool success, params Routine?[] stop) => Finish(success, stopBgm: false, stop);
+
+    /// <summary>End of game: locks input, stops the given routines, then the music player <c>bgm</c> when asked, and starts the success or failure routine by name.</summary>
+    public void Finish(bool success, bool stopBgm, params Routine?[] stop)
     {
         isView = true;
         foreach (var routine in stop) routine?.Stop();
+        if (stopBgm) Sound.bgm.Stop();
         Log("Finished1");
         owner.StartRoutine(success ? SuccessRoutine : FailureRoutine);
     }

@@ -80,6 +80,7 @@ public sealed class ModuleTestRun : IDisposable
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
+        Orbix.Module.Missions.MainCtrl1.ResetInstance();
         Orbix.Module.Missions.MainCtrl2.ResetInstance();
         Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
