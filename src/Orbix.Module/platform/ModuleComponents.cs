@@ -30,7 +30,8 @@ public static class ModuleComponents
     /// <summary>The module's behaviours that come with the scene data.</summary>
     public static readonly IReadOnlyList<Type> Module =
     [
-        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl2), typeof(MainCtrl2_HealthObj), typeof(MainCtrl5), typeof(ARScreenShotSupport),
+        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl1), typeof(MainCtrl1_CharObj), typeof(MainCtrl2), typeof(MainCtrl2_HealthObj),
+        typeof(MainCtrl4), typeof(MainCtrl4_CharObj), typeof(MainCtrl5), typeof(MainCtrl6), typeof(ARScreenShotSupport),
         typeof(GyroCtrl), typeof(OrthoParallax), typeof(BezierController), typeof(Draggable), typeof(DropZone),
     ];
 

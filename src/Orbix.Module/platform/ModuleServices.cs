@@ -22,5 +22,7 @@ public sealed class ModuleServices : IFrameSystem
 
     public IJavaBridge RequireBridge() => Bridge ?? throw new InvalidOperationException("no Java bridge on this platform");
 
+    public TrackingEngine RequireTracking() => Tracking ?? throw new InvalidOperationException("no image-tracking engine");
+
     public IContentSystem RequireContent() => Content ?? throw new InvalidOperationException("no content system");
 }

@@ -95,8 +95,7 @@ public sealed class PhotoRoutine
 
     private static Ctrl ArScene => Ctrl.GetInstance() ?? throw new InvalidOperationException("no Ctrl has woken");
 
-    private CameraSession Camera =>
-        (ModuleServices.Of(Game).Tracking ?? throw new InvalidOperationException("no image-tracking engine")).Camera;
+    private CameraSession Camera => ModuleServices.Of(Game).RequireTracking().Camera;
 
     /// <summary>The camera control: records the camera and the screen size, plays the shutter and starts the owner's "ScreenShotCor".</summary>
     public void CamBtn()

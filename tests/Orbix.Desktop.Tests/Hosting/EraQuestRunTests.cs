@@ -27,17 +27,7 @@ public class EraQuestRunTests(PackedContent content)
     /// <summary>Frames 1 to 4 ask the host and load the episode; the quest starts its opening in frame 5.</summary>
     private static double OpeningStart(double dt) => 5 * dt;
 
-    private static string Script(string name) => Path.Combine(PackedContent.RepoRoot(), "content", "scripts", name);
-
-    private (ProgramRuns.Journal Journal, string[] Log) Play(string script, params string[] options)
-    {
-        using var cwd = content.AsCurrentDirectory();
-        using var dir = new TempFolder();
-        string[] args = ["--headless", "--mission", "3", "--script", Script(script), "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"), "--data-dir", dir.File("data"), .. options];
-        var (code, _, err) = ProgramRuns.Run(args);
-        Assert.True(code == 0, err);
-        return (ProgramRuns.ReadJournal(dir.File("j.jsonl")), File.ReadAllLines(dir.File("l.txt")));
-    }
+    private (ProgramRuns.Journal Journal, string[] Log) Play(string script, params string[] options) => ProgramRuns.PlayScript(content, "3", script, options);
 
     [Fact]
     public void ShowingThePicturesInTurnEndsWithSuccessAtTheQuestsTime()

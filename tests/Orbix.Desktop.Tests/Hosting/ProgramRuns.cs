@@ -41,6 +41,23 @@ public static class ProgramRuns
         return (code, stdout.ToString(), stderr.ToString());
     }
 
+    /// <summary>A script of content/scripts.</summary>
+    public static string Script(string name) => Path.Combine(PackedContent.RepoRoot(), "content", "scripts", name);
+
+    /// <summary>
+    /// Plays <paramref name="script"/> (of content/scripts) headless on mission <paramref name="mission"/> in the
+    /// packed content's folder, and returns the journal and the log lines.
+    /// </summary>
+    public static (Journal Journal, string[] Log) PlayScript(PackedContent content, string mission, string script, params string[] options)
+    {
+        using var cwd = content.AsCurrentDirectory();
+        using var dir = new TempFolder();
+        string[] args = ["--headless", "--mission", mission, "--script", Script(script), "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"), "--data-dir", dir.File("data"), .. options];
+        var (code, _, err) = Run(args);
+        Assert.True(code == 0, err);
+        return (ReadJournal(dir.File("j.jsonl")), File.ReadAllLines(dir.File("l.txt")));
+    }
+
     /// <summary>The journal's lines without their time stamps, for order checks.</summary>
     public static string[] Events(string journalPath) =>
         File.ReadAllLines(journalPath).Select(l => l[(l.IndexOf(", ", StringComparison.Ordinal) + 2)..]).ToArray();
