@@ -44,7 +44,10 @@ public static class MissionRunBenchmark
             {
                 var journal = Path.Combine(folder.FullName, $"journal{i}.jsonl");
                 var log = Path.Combine(folder.FullName, $"log{i}.txt");
-                var (wall, cpu, peak) = Spawn(programPath, root, [.. program, "--journal", journal, "--log", log, "--data-dir", Path.Combine(folder.FullName, $"data{i}")]);
+                // One data folder, emptied for every run: its path is in the log.
+                var data = Path.Combine(folder.FullName, "data");
+                if (Directory.Exists(data)) Directory.Delete(data, true);
+                var (wall, cpu, peak) = Spawn(programPath, root, [.. program, "--journal", journal, "--log", log, "--data-dir", data]);
                 var figures = new Figures(GameSeconds(journal, program), wall, cpu, peak);
                 results.Add(figures);
                 outputs.Add(File.ReadAllText(journal) + "\n" + File.ReadAllText(log));
