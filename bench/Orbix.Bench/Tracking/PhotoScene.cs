@@ -17,6 +17,7 @@ public sealed class PhotoScene : IDisposable
     private readonly Mat[] backgrounds;
     private readonly EngineImage[] pictures;
     private readonly Dictionary<int, Mat> lightFields = new();
+    private readonly PaperSheets sheets = new();
 
     public PhotoScene(IReadOnlyList<Texture> backgroundPhotos, IReadOnlyList<Texture> targetPictures)
     {
@@ -50,13 +51,15 @@ public sealed class PhotoScene : IDisposable
             var picture = pictures[view.Target];
             var pose = PictureView.Pose(view.Placement, Camera);
             corners = PictureView.Corners(pose, picture.Height / (float)picture.Width, Camera);
-            SceneRenderer.DrawPicture(frame, picture.Rgba, corners);
+            SceneRenderer.DrawPicture(frame, picture.Rgba, corners, sheets);
         }
         if (view.MotionLength >= 2) MotionBlur(frame, view.MotionLength, view.MotionAngle);
         var light = (int)MathF.Round(view.Degradation.UnevenLight * 100);
         if (!lightFields.TryGetValue(light, out var field))
             lightFields[light] = field = SceneRenderer.LightField(Width, Height, view.Degradation.UnevenLight, 5)!;
-        SceneRenderer.Degrade(frame, view.Degradation, field, unchecked((int)(frameNumber * 7919)));
+        // Fresh sensor noise for every frame, from its number.
+        using var noise = SceneRenderer.Noise(Width, Height, view.Degradation.NoiseSigma, unchecked((int)(frameNumber * 7919)));
+        SceneRenderer.Degrade(frame, frame, new Rect(0, 0, Width, Height), view.Degradation, field, noise);
         var rgba = new byte[Width * Height * 4];
         Marshal.Copy(frame.Data, rgba, 0, rgba.Length);
         return (new CameraImage(Width, Height, rgba, frameNumber, false), corners);
@@ -82,5 +85,6 @@ public sealed class PhotoScene : IDisposable
         foreach (var b in backgrounds) b.Dispose();
         foreach (var p in pictures) p.Dispose();
         foreach (var f in lightFields.Values) f?.Dispose();
+        sheets.Dispose();
     }
 }

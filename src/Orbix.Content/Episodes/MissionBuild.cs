@@ -50,5 +50,8 @@ public sealed class MissionBuild
         targetPictures[index] ??= Assets.Find(Orbix.Engine.Scenes.AssetKinds.Picture, TargetPictureName(Mission, index)) as Picture
             ?? Assets.AddPicture(TargetPictureName(Mission, index), Targets[index], PictureFormat.Jpeg);
 
+    /// <summary>The bundle's picture of a drawn texture, added under the texture's name the first time.</summary>
+    public Picture Picture(Texture texture) => FrameParts.Add(Assets, texture);
+
     internal static string TargetPictureName(string mission, int index) => $"target_{mission}_{index}";
 }

@@ -21,6 +21,9 @@ public interface IAutomationTarget
     void PointerMove(Vector2 point);
     void PointerUp(Vector2 point);
 
+    /// <summary>Press and release at a window pixel (only in the window).</summary>
+    void WindowClick(Vector2 point);
+
     /// <summary>The key goes down in this frame; <paramref name="key"/> is one of <see cref="ScriptKeys.Names"/>.</summary>
     void KeyDown(string key);
 
@@ -30,8 +33,8 @@ public interface IAutomationTarget
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG; <paramref name="window"/>: the whole window as shown.</summary>
     void RequestScreenshot(string path, bool window);
 
-    /// <summary>The synthetic camera holds up the picture of <paramref name="target"/>; null takes it away.</summary>
-    void ShowTarget(string? target);
+    /// <summary>The synthetic camera holds up the picture of <paramref name="target"/>; null takes it away. False when there is no picture of that name.</summary>
+    bool ShowTarget(string? target);
 
     void SetJoystick(Vector2 vector);
 

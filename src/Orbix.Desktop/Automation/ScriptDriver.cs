@@ -26,6 +26,9 @@ public sealed class ScriptDriver
     /// <summary>True when every line has been performed and no drag is under way.</summary>
     public bool Finished => next >= script.Actions.Count && drag is null;
 
+    /// <summary>The lines not performed yet, in file order.</summary>
+    public IEnumerable<ScriptAction> Remaining => script.Actions.Skip(next);
+
     /// <param name="gameTime">Seconds since start, of the frame that begins.</param>
     /// <exception cref="ScriptException">A tap or a probe names no active scene object.</exception>
     public void BeginFrame(double gameTime)
@@ -46,6 +49,9 @@ public sealed class ScriptDriver
                     ?? throw new ScriptException($"{script.Source} line {tap.Line}: tap \"{tap.Name}\": no active scene object of that name");
                 Press(rect.Center);
                 break;
+            case ClickAction { Window: true } click:
+                target.WindowClick(click.Point);
+                break;
             case ClickAction click:
                 Press(click.Point);
                 break;
@@ -58,7 +64,8 @@ public sealed class ScriptDriver
                 target.KeyDown(key.Key);
                 break;
             case ShowAction show:
-                target.ShowTarget(show.Target);
+                if (!target.ShowTarget(show.Target))
+                    throw new ScriptException($"{script.Source} line {show.Line}: show \"{show.Target}\": no target picture of that name");
                 break;
             case HostAction host:
                 target.SendHostMessage(host.Method, host.Arg);

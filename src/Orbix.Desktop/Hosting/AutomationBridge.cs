@@ -36,7 +36,11 @@ public sealed class AutomationBridge : IAutomationTarget
     public Action<PointerEvent> Pointer { get; set; }
 
     public Action<string, bool>? Screenshot { get; set; }
-    public Action<string?>? Show { get; set; }
+
+    /// <summary>Press and release at a window pixel; null outside the window.</summary>
+    public Action<Vector2>? WindowClickAt { get; set; }
+    /// <summary>Holds up a target's picture (null: none); false when there is no picture of that name.</summary>
+    public Func<string?, bool>? Show { get; set; }
     public Action<Vector2>? Joystick { get; set; }
     public Action<Vector3>? Head { get; set; }
 
@@ -68,6 +72,8 @@ public sealed class AutomationBridge : IAutomationTarget
 
     public void PointerUp(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Up, point));
 
+    public void WindowClick(Vector2 point) => Need(WindowClickAt, "click")(point);
+
     public void KeyDown(string key)
     {
         var k = key switch
@@ -85,7 +91,7 @@ public sealed class AutomationBridge : IAutomationTarget
 
     public void RequestScreenshot(string path, bool window) => Need(Screenshot, "screenshot")(path, window);
 
-    public void ShowTarget(string? target) => Need(Show, "show")(target);
+    public bool ShowTarget(string? target) => Need(Show, "show")(target);
 
     public void SetJoystick(Vector2 vector) => Need(Joystick, "joystick")(vector);
 

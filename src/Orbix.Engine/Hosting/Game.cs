@@ -37,6 +37,7 @@ public sealed class Game
         Routines = new RoutineScheduler(Time, Log);
         Lifecycle = new Lifecycle();
         Scene = new Scene(this);
+        LocalClock = new GameTimeLocalClock(GameTimeLocalClock.DefaultStart, Time);
     }
 
     public Scene Scene { get; }
@@ -51,6 +52,12 @@ public sealed class Game
     /// <summary>The one random source; seeded with <see cref="GameRandom.DefaultSeed"/>, so headless runs repeat.</summary>
     public GameRandom Random { get; } = new();
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The local date and time; by default <see cref="GameTimeLocalClock.DefaultStart"/> plus the game time. Hosts set the device's.</summary>
+    public ILocalClock LocalClock { get; set; }
+
+    /// <summary>The rendered screen, when the host draws one (set by the host before the first frame).</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
 

@@ -5,6 +5,7 @@ using Orbix.Engine.Scenes;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
 using Orbix.Module.Scene;
+using Orbix.Module.Storage;
 using Orbix.Module.Tracking;
 using Orbix.Module.Viewer;
 
@@ -29,7 +30,8 @@ public static class ModuleComponents
     /// <summary>The module's behaviours that come with the scene data.</summary>
     public static readonly IReadOnlyList<Type> Module =
     [
-        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl5),
+        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl1), typeof(MainCtrl1_CharObj), typeof(MainCtrl2), typeof(MainCtrl2_HealthObj),
+        typeof(MainCtrl4), typeof(MainCtrl4_CharObj), typeof(MainCtrl5), typeof(MainCtrl6), typeof(ARScreenShotSupport),
         typeof(GyroCtrl), typeof(OrthoParallax), typeof(BezierController), typeof(Draggable), typeof(DropZone),
     ];
 

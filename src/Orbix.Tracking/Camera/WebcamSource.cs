@@ -21,7 +21,17 @@ public sealed class WebcamSource : ICameraSource
     {
         FieldOfViewY = fieldOfViewY;
         Index = index;
-        capture = new VideoCapture(index);
+        // The library warns on the terminal about a camera it cannot open; the caller says it in one line.
+        var level = Cv2.GetLogLevel();
+        Cv2.SetLogLevel(LogLevel.SILENT);
+        try
+        {
+            capture = new VideoCapture(index);
+        }
+        finally
+        {
+            Cv2.SetLogLevel(level);
+        }
         if (!capture.IsOpened())
         {
             capture.Dispose();

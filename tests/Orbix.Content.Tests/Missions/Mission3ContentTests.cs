@@ -17,21 +17,16 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDisposable
 {
-    private readonly PackedEpisode packed;
-    private readonly MemoryLogSink log = new();
+    private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
-    private readonly EngineContentSystem content;
+    private readonly PackedEpisodeGame game;
 
     public Mission3ContentTests(PackedEpisode packed)
     {
-        this.packed = packed;
-        Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
         StaticValue.isTestApp = false;
         StaticValue.NowAni_Str = "3";
-        host = HeadlessHost.Create(out _);
-        host.Game.Log.AddSink(log);
-        EngineSystems.AddStandard(host.Game);
-        content = host.Game.AddSystem(new EngineContentSystem(cacheFolder: Path.Combine(packed.Root, "cache"), resourceRoot: PackLayout.BuiltInResources(packed.Root)));
+        game = new PackedEpisodeGame(packed);
+        (host, log) = (game.Host, game.Log);
     }
 
     public void Dispose()
@@ -40,11 +35,7 @@ public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDispos
         StaticValue.AutoStartSec = 0;
     }
 
-    private SceneObject Load()
-    {
-        using var bundle = ContentBundle.Open(packed.Bundle, content.Assets);
-        return host.Game.Scene.Instantiate(content.MakeTemplate(bundle.LoadScene(KestrovaEpisode.SceneName("3"))));
-    }
+    private SceneObject Load() => game.Instantiate("3");
 
     [Fact]
     public void The_quest_is_active_from_load_outside_the_mission_content_with_every_field_set()

@@ -18,10 +18,15 @@ public class ScriptDriverTests
         public void PointerDown(Vector2 p) => Add($"down {p.X},{p.Y}");
         public void PointerMove(Vector2 p) => Add($"move {p.X},{p.Y}");
         public void PointerUp(Vector2 p) => Add($"up {p.X},{p.Y}");
+        public void WindowClick(Vector2 p) => Add($"window click {p.X},{p.Y}");
         public void KeyDown(string key) => Add($"key {key}");
         public void SendHostMessage(string method, string arg) => Add($"host {method}({arg})");
         public void RequestScreenshot(string path, bool window) => Add(window ? $"window screenshot {path}" : $"screenshot {path}");
-        public void ShowTarget(string? target) => Add($"show {target ?? "null"}");
+        public bool ShowTarget(string? target)
+        {
+            Add($"show {target ?? "null"}");
+            return target != "9_9";
+        }
         public void SetJoystick(Vector2 v) => Add($"joystick {v.X},{v.Y}");
         public void SetHead(Vector3 v) => Add($"head {v.X},{v.Y},{v.Z}");
         public bool LogPosition(string name)
@@ -68,10 +73,27 @@ public class ScriptDriverTests
     }
 
     [Fact]
+    public void AClickInTheWindowGoesToTheWindowAndAPlainClickToTheScreen()
+    {
+        var r = Play("""
+            {"at": 0.1, "click": [66, 70], "window": true}
+            {"at": 0.2, "click": [5, 6]}
+            """, 2);
+        Assert.Equal(["1: window click 66,70", "2: down 5,6", "2: up 5,6"], r.Calls);
+    }
+
+    [Fact]
     public void ATapOnNoActiveObjectStopsWithItsLine()
     {
         var e = Assert.Throws<ScriptException>(() => Play("{\"at\": 0, \"click\": [1, 1]}\n{\"at\": 0.1, \"tap\": \"Gone\"}", 2));
         Assert.Equal("s.jsonl line 2: tap \"Gone\": no active scene object of that name", e.Message);
+    }
+
+    [Fact]
+    public void AShowOfNoPictureStopsWithItsLine()
+    {
+        var e = Assert.Throws<ScriptException>(() => Play("{\"at\": 0, \"show\": \"3_1\"}\n{\"at\": 0.1, \"show\": \"9_9\"}", 2));
+        Assert.Equal("s.jsonl line 2: show \"9_9\": no target picture of that name", e.Message);
     }
 
     [Fact]

@@ -80,7 +80,13 @@ public sealed class ModuleTestRun : IDisposable
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
+        Orbix.Module.Missions.MainCtrl1.ResetInstance();
+        Orbix.Module.Missions.MainCtrl2.ResetInstance();
+        Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
+        Orbix.Module.Missions.MainCtrl6.ResetInstance();
+        Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
+        Orbix.Module.Storage.FileIO.Reset();
         JarManager.Reset();
     }
 

@@ -162,14 +162,8 @@ public sealed class Mission3Content : IMissionContent
     /// </summary>
     private static void Opening(MissionBuild build, SceneObject quest, MainCtrl5 ctrl, Func<Texture, Picture> add)
     {
-        var style = build.Style;
-        var opening = Tree.Rect(quest, "Opening", Layout.Fill(), active: false);
-        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
-        ctrl.OpeningCG = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), add(UiArt.MissionBackground("3")));
-        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), add(QuestArt.OpeningCard()));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "시간 여행 퀘스트", style.Title.Sized(58));
-        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "옛날 사람들은\n어떤 일을 했을까?", style.Title.Sized(36));
+        var (cg, panel) = OpeningPanel.Add(build, quest, QuestArt.OpeningCard(), "시간 여행 퀘스트", "옛날 사람들은\n어떤 일을 했을까?");
+        ctrl.OpeningCG = cg;
 
         var ufo = add(QuestArt.UfoMarker());
         var star = add(QuestArt.OpeningStar());
