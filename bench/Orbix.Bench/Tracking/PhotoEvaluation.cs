@@ -73,7 +73,7 @@ public static class PhotoEvaluation
             Sequences(scene, 24, 30);
         }
         Console.WriteLine();
-        Console.WriteLine($"detection frame, six targets: median {Median(detectTimes):F2} ms; textbook pipeline median {Median(baselineTimes):F2} ms");
+        Console.WriteLine($"detection frame, six targets: median {TrackingEvaluation.Median(detectTimes):F2} ms; textbook pipeline median {TrackingEvaluation.Median(baselineTimes):F2} ms");
         if (quick) return;
         Calibration(backgrounds, [("photos", photoTargets), ("drawn", drawn), ("plain", plain)]);
     }
@@ -209,7 +209,7 @@ public static class PhotoEvaluation
             tracker.Update(empty, 0, scene.Camera);
         }
         tracker.Dispose();
-        Console.WriteLine($"held-up sequences ({count} × {length} frames, tilt ≤ 60°, light ×0.3–1.5): tracked and well placed after the first find {P(kept, after)}; frame-to-frame corner jitter median {Median(jitter):F2} px; tracking frame median {Median(trackTimes):F2} ms");
+        Console.WriteLine($"held-up sequences ({count} × {length} frames, tilt ≤ 60°, light ×0.3–1.5): tracked and well placed after the first find {P(kept, after)}; frame-to-frame corner jitter median {TrackingEvaluation.Median(jitter):F2} px; tracking frame median {TrackingEvaluation.Median(trackTimes):F2} ms");
     }
 
     /// <summary>The scorer's 0–100 beside the recall measured on easy views (width 30–60 %, tilt ≤ 30°, mild spoiling) with the set loaded.</summary>
@@ -257,13 +257,6 @@ public static class PhotoEvaluation
 
     /// <summary>The worst corner's distance.</summary>
     private static double Error(Vector2[] a, Vector2[] b) => Enumerable.Range(0, 4).Max(i => (double)Vector2.Distance(a[i], b[i]));
-
-    private static double Median(List<double> v)
-    {
-        if (v.Count == 0) return double.NaN;
-        var s = v.Order().ToList();
-        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
-    }
 
     private static string P(int a, int b) => $"{100.0 * a / Math.Max(1, b):F1} %";
 }

@@ -157,7 +157,7 @@ public static class TrackingEvaluation
 
     private static double Error(Vector2[] a, Vector2[] b) => Enumerable.Range(0, 4).Average(i => (double)Vector2.Distance(a[i], b[i]));
 
-    private static double Median(List<double> v)
+    internal static double Median(List<double> v)
     {
         if (v.Count == 0) return double.NaN;
         var s = v.Order().ToList();

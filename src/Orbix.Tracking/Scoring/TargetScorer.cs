@@ -41,7 +41,7 @@ public static class TargetScorer
     ];
 
     /// <summary>A picture found well placed in fewer than this share of the test views scores below <see cref="PackerThreshold"/>, whatever its other parts.</summary>
-    public const double MinRecognisedShare = 0.6;
+    public const double MinRecognisedShare = 0.5;
 
     /// <summary>A find whose worst corner is farther than this many pixels from where the picture is does not count.</summary>
     private const float PlacementTolerance = 10f;
