@@ -177,6 +177,8 @@ public sealed class DesktopSession : IDisposable
 
     private string? RunWindowed()
     {
+        // A game in the window draws anew each run; headless runs keep the fixed seed and repeat.
+        Game.Random.Reseed(Environment.TickCount);
         RaylibWindow window;
         try
         {

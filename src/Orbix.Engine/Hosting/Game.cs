@@ -47,6 +47,9 @@ public sealed class Game
     public HostMessageQueue Messages { get; } = new();
     public DrawList DrawList { get; } = new();
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The one random source; the same draws on every run unless the host reseeds it.</summary>
+    public RandomSource Random { get; } = new();
     internal Lifecycle Lifecycle { get; }
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
