@@ -26,7 +26,7 @@ public static class ModuleComponents
     /// <summary>The module's behaviours that come with the scene data.</summary>
     public static readonly IReadOnlyList<Type> Module =
     [
-        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl5),
+        typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl3), typeof(MainCtrl3_EnemyObj), typeof(MainCtrl5),
     ];
 
     public static ComponentRegistry CreateRegistry() => new ComponentRegistry().Register([.. Engine, .. Module]);

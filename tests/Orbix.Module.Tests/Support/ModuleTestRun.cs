@@ -80,6 +80,7 @@ public sealed class ModuleTestRun : IDisposable
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
+        Orbix.Module.Missions.MainCtrl3.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
         JarManager.Reset();
     }
