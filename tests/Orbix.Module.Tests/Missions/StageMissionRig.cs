@@ -121,12 +121,13 @@ internal sealed class StageMissionRig : IDisposable
     /// <summary>Steps until the chase loop runs (its first step opens the lock); returns that time.</summary>
     public double UntilChasing() => M.Until(() => Ctrl3.PhaseNum == 1 && !Opening(1) && !Frame.isView);
 
-    /// <summary>Taps the run control every frame until the chase is won.</summary>
+    /// <summary>Taps the run control every frame until the chase is won (the frame time must let the officer catch up).</summary>
     public void WinChase()
     {
         UntilChasing();
         while (!Ctrl3.clearImg.ActiveSelf)
         {
+            Assert.False(Ctrl3.FailStamp.ActiveSelf, "the thief escaped");
             RunButton.Click();
             M.Frames(1);
         }
