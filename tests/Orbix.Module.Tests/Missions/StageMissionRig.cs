@@ -68,7 +68,7 @@ internal sealed class StageMissionRig : IDisposable
         Ctrl3.phase2Obj = M.Add("ChaseHud", root);
 
         var enemies = Ctrl3.GameObjects[2];
-        Ctrl3.EnemyObjPref = [Template("Enemy", active: true), Template("Enemy", active: false)];
+        Ctrl3.EnemyObjPref = [Template("Enemy", active: true, size: 80), Template("Enemy", active: false, size: 90)];
         Ctrl3.EnemyBend = Rect("Field", enemies, new Vector2(0, -200)).GetComponent<UiRect>()!;
         Ctrl3.EnemyBend.SizeDelta = new Vector2(720, 600);
         Ctrl3.CountText = M.Add("Count", enemies).AddComponent<UiText>();
@@ -136,6 +136,14 @@ internal sealed class StageMissionRig : IDisposable
     /// <summary>Steps until the enemy stage runs; returns that time.</summary>
     public double UntilEnemies() => M.Until(() => Ctrl3.PhaseNum == 2 && !Opening(2) && !Frame.isView);
 
+    /// <summary>Plays the forging stage and the chase; steps until the enemy stage runs and returns that time.</summary>
+    public double PlayToEnemies()
+    {
+        Forge();
+        WinChase();
+        return UntilEnemies();
+    }
+
     /// <summary>The enemies not yet caught, which the stage made.</summary>
     public IEnumerable<MainCtrl3_EnemyObj> Uncaught => Ctrl3.Enemies.Where(e => !e.AnimCtrl.GetBool(MainCtrl3.StateParameter) && !e.SceneObject.IsDestroyed);
 
@@ -151,9 +159,12 @@ internal sealed class StageMissionRig : IDisposable
     /// <summary>Catches enemies as they become touchable until <paramref name="count"/> are caught.</summary>
     public void CatchUntil(int count)
     {
-        while (Ctrl3.NowCount < count)
+        for (var frames = 0; Ctrl3.NowCount < count; frames++)
         {
-            if (!CatchOne()) M.Frames(1);
+            Assert.True(frames < 10_000 && !M.Platform.QuitRequested, $"{Ctrl3.NowCount} caught, {count} wanted");
+            var before = Ctrl3.NowCount;
+            CatchOne();
+            if (Ctrl3.NowCount == before) M.Frames(1);
         }
     }
 
@@ -192,14 +203,14 @@ internal sealed class StageMissionRig : IDisposable
         return animator;
     }
 
-    /// <summary>An enemy template outside the scene: transparent, its picture not a touch target.</summary>
-    private static SceneObject Template(string name, bool active)
+    /// <summary>An enemy template outside the scene: transparent, its picture not a touch target; the two differ in size.</summary>
+    private static SceneObject Template(string name, bool active, float size)
     {
         var o = new SceneObject(name);
         if (!active) o.SetActive(false);
         var enemy = new MainCtrl3_EnemyObj();
         enemy.Rect = o.AddComponent<UiRect>();
-        enemy.Rect.SizeDelta = new Vector2(80, 80);
+        enemy.Rect.SizeDelta = new Vector2(size, size);
         enemy.img = o.AddComponent<UiImage>();
         enemy.img.TouchTarget = false;
         enemy.AnimCtrl = Animator(o);
