@@ -2,6 +2,7 @@ using System.Globalization;
 using Orbix.Content.Art;
 using Orbix.Content.Authoring;
 using Orbix.Content.Missions.Mission3;
+using Orbix.Content.Missions.Mission5;
 using Orbix.Content.Sound;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
@@ -30,7 +31,7 @@ public sealed class KestrovaEpisode
     {
         TargetPicture = (mission, index) => TargetPictures.Texture($"{mission}_{index}"),
         Sounds = SoundSlots.Create,
-    }.Use("3", new Mission3Content());
+    }.Use("3", new Mission3Content()).Use("5", new Mission5Content());
 
     /// <summary>Target picture (mission number, index) → its picture; stand-ins by default.</summary>
     public Func<string, int, Texture> TargetPicture { get; set; } = PlaceholderTargets.Create;

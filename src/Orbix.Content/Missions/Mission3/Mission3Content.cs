@@ -26,7 +26,7 @@ public sealed class Mission3Content : IMissionContent
 {
     /// <summary>The stable names of the quest's controls, which automation scripts tap.</summary>
     public const string SkipControl = "QuestSkip";
-    public const string RetryControl = "RetryBtn";
+    public const string RetryControl = MissionControls.RetryControl;
 
     /// <summary>The map is drawn at this share of its picture size.</summary>
     private const float MapScale = 0.8f;
@@ -41,9 +41,8 @@ public sealed class Mission3Content : IMissionContent
 
     public void Build(MissionBuild build)
     {
-        var assets = build.Assets;
         var style = build.Style;
-        Picture Add(Texture t) => assets.Find(AssetKinds.Picture, t.Name) as Picture ?? assets.AddPicture(t.Name, t);
+        Picture Add(Texture t) => build.Picture(t);
 
         build.Ctrl.SkipTracking = null;
         foreach (var shared in new[] { "AimFrame", "HintCard" }) build.Ctrl.TargetSearchMakerBend.Find(shared)?.SetActive(false);
@@ -88,12 +87,9 @@ public sealed class Mission3Content : IMissionContent
         (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Center(600, 280), Layout.Center(460, 200, -40, 4),
             style.Heading.Sized(50));
 
-        ctrl.ClearStamp = Stamp(quest, "ClearStamp", Add(UiArt.SuccessStamp()));
-        ctrl.FailStamp = FailureLayer(quest, Add(UiArt.FailStamp()));
-        var retry = Tree.Rect(quest, RetryControl, Layout.Center(240, 240, 0, -330), active: false);
-        Tree.Image(retry, Add(UiArt.RetryButton()));
-        Tree.Button(retry, ctrl, nameof(MainCtrl5.ReplayBtn));
-        ctrl.RetryBtn = retry;
+        ctrl.ClearStamp = MissionControls.SuccessStamp(build, quest);
+        ctrl.FailStamp = MissionControls.FailureStamp(build, quest);
+        ctrl.RetryBtn = MissionControls.Retry(build, quest, ctrl, nameof(MainCtrl5.ReplayBtn));
 
         Opening(build, quest, ctrl, Add);
     }
@@ -107,28 +103,6 @@ public sealed class Mission3Content : IMissionContent
         var text = Tree.Text(Tree.Rect(o, "Text", textLayout), "", textStyle);
         return (fade, text);
     }
-
-    private static SceneObject Stamp(SceneObject parent, string name, Picture picture)
-    {
-        var o = Tree.Rect(parent, name, Layout.Center(400, 400, 0, 40), active: false);
-        Tree.Image(o, picture);
-        return o;
-    }
-
-    /// <summary>
-    /// The failure stamp over a dimmed screen: a time-out leaves the search (reminder, hint, skip
-    /// control) in place, and the retry control, shown above the stamp, would sit on the reminder's
-    /// text. The dimmed layer also takes the touches meant for the controls below it.
-    /// </summary>
-    private static SceneObject FailureLayer(SceneObject parent, Picture stamp)
-    {
-        var o = Tree.Rect(parent, "FailStamp", Layout.Fill(), active: false);
-        Tree.Image(o, FailureDim, touchTarget: true);
-        Tree.Image(Tree.Rect(o, "Stamp", Layout.Center(400, 400, 0, 40)), stamp);
-        return o;
-    }
-
-    private static readonly Color FailureDim = new(0, 0, 0, 0.55f);
 
     /// <summary>
     /// The opening: "Opening" (shown and hidden by the frame) holds the fading panel with the
@@ -158,24 +132,8 @@ public sealed class Mission3Content : IMissionContent
         ];
     }
 
-    /// <summary>Where the mission frame puts every opening item before its clip plays.</summary>
-    private static readonly Vector2 MissionFrameStart = new(0, 225);
-
-    /// <summary>
-    /// An opening item "&lt;name&gt;Flyer" at the frame's start, its picture <paramref name="offset"/>
-    /// from it; its clip moves the item through <paramref name="path"/> (offsets from the start,
-    /// evenly over two seconds) and turns the picture by <paramref name="turn"/> degrees.
-    /// </summary>
-    private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path)
-    {
-        var item = Tree.Rect(panel, name + "Flyer", Layout.Center(10, 10, MissionFrameStart.X, MissionFrameStart.Y));
-        Tree.Image(Tree.Rect(item, "Picture", Layout.Center(size.X, size.Y, offset.X, offset.Y)), picture);
-        var clip = new AnimationClip(FlyClipPrefix + name);
-        var keys = path.Select((p, i) => ((i + 1) * FlyTime / path.Length, MissionFrameStart + p));
-        clip.AddAnchoredPosition("", [(0f, MissionFrameStart), .. keys]);
-        if (turn != 0) clip.Add("Picture", CurveProperty.RotationZ, ClipKey.Linear(0, 0), ClipKey.Linear(FlyTime, turn));
-        return Tree.Clips(item, build.Assets.AddClip(clip), playAutomatically: false);
-    }
+    private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path) =>
+        MissionControls.Flyer(build, panel, name, FlyClipPrefix + name, picture, size, offset, turn, FlyTime, path);
 
     private const float FlyTime = 2;
 }
