@@ -80,11 +80,7 @@ public static class ForgeArt
         c.Box(0, 440, 360, 200, Ink.Hex("#5c4a3d"));
         Scenery.Stones(c, r, new SKRect(0, 450, 360, 640), 60, Ink.Hex("#7f6a5a"));
         c.Wash(new SKRect(0, 440, 360, 470), Ink.Hex("#2b1d14").Alpha(160), Ink.Hex("#2b1d14").Alpha(0));
-        // A water bucket and a coal heap.
-        c.RoundBox(30, 520, 60, 56, 8, Ink.Hex("#8d5a2b"));
-        c.Line(30, 534, 90, 534, Ink.Hex("#495057"), 4);
-        c.Line(30, 562, 90, 562, Ink.Hex("#495057"), 4);
-        c.Oval(60, 522, 30, 7, Ink.Hex("#4cc9f0"));
+        // A coal heap in the corner (the blacksmith and the anvil stand on the rest of the floor).
         for (var i = 0; i < 18; i++) c.Circle(r.Range(270, 340), r.Range(560, 600), r.Range(5, 10), Ink.Hex("#212529").Shade(r.Range(0.8f, 1.4f)));
         for (var i = 0; i < 20; i++) c.Circle(r.Range(230, 355), r.Range(200, 430), r.Range(0.8f, 2f), Ink.Hex("#ffd60a").Alpha((byte)r.Next(120, 230)));
     });

@@ -164,7 +164,7 @@ public sealed class Mission5Content : IMissionContent
     private static void Chase(MissionBuild build, SceneObject stage, MainCtrl3 ctrl)
     {
         var style = build.Style;
-        Band(build, stage, Color.FromBytes(3, 4, 94), "2단계 · 경찰관", "달려! 버튼을 빨리 눌러 도둑을 잡아요!");
+        Band(build, stage, Color.FromBytes(3, 4, 94), "2단계 · 경찰관", "달려! 버튼을 빨리 눌러요!");
 
         // The progress track: the markers stand at 566 units per 100 of run value from x -333, 145 above the track's middle.
         var panel = Tree.Rect(stage, "TrackPanel", Layout.Center(700, 150, 0, 380));
