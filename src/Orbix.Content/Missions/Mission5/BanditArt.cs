@@ -157,10 +157,7 @@ public static class BanditArt
     public static Texture CounterBadge() => ArtCanvas.Render("bandit-counter", 300, 96, 511, a =>
     {
         var c = a.Canvas;
-        c.RoundBox(40, 16, 252, 68, 34, Ink.Hex("#1d3557"));
-        c.RoundBox(46, 22, 240, 56, 28, Ink.Hex("#f1faee"));
-        c.Circle(46, 48, 42, Ink.Hex("#ffd23f"));
-        c.Ring(46, 48, 42, Ink.Hex("#1d3557"), 5);
+        c.IconTrack(40, 292, 14, 68, 46, 42, Ink.Hex("#1d3557"), Ink.Hex("#f1faee"), Ink.Hex("#ffd23f"));
         c.Ring(32, 52, 13, Ink.Hex("#495057"), 6);
         c.Ring(60, 52, 13, Ink.Hex("#495057"), 6);
         c.Line(40, 44, 52, 44, Ink.Hex("#495057"), 4);

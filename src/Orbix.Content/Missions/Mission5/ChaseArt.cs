@@ -277,10 +277,7 @@ public static class ChaseArt
     public static Texture SpeedFrame() => ArtCanvas.Render("chase-speed-frame", 480, 80, 421, a =>
     {
         var c = a.Canvas;
-        c.RoundBox(50, 16, 420, 48, 24, Ink.Hex("#3d405b"));
-        c.RoundBox(58, 22, 404, 36, 18, Ink.Hex("#e5e5e5"));
-        c.Circle(40, 40, 36, Ink.Hex("#ffd23f"));
-        c.Ring(40, 40, 36, Ink.Hex("#3d405b"), 5);
+        c.IconTrack(50, 470, 16, 48, 40, 36, Ink.Hex("#3d405b"), Ink.Hex("#e5e5e5"), Ink.Hex("#ffd23f"));
         c.Poly(Ink.Hex("#e63946"), new(46, 12), new(24, 44), new(38, 44), new(32, 68), new(56, 34), new(42, 34));
     });
 
@@ -288,13 +285,7 @@ public static class ChaseArt
     public static Texture SpeedFill() => ArtCanvas.Render("chase-speed-fill", 400, 36, 423, a =>
     {
         var c = a.Canvas;
-        c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 400, 36), 18, 18, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 400, 36), 18);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(400, 0), [Ink.Hex("#70e000"), Ink.Hex("#ffd60a"), Ink.Hex("#ff5400")], SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
             c.DrawRect(0, 0, 400, 36, paint);
@@ -323,19 +314,8 @@ public static class ChaseArt
         var r = a.Random;
         c.RoundBox(10, 22, 580, 568, 44, Ink.Hex("#023e8a"));
         c.RoundBox(10, 10, 580, 568, 44, Ink.Hex("#caf0f8"));
-        c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(10, 10, 590, 578), 44, 44, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
-        for (var i = 0; i < 14; i++)
-        {
-            var ang = i * MathF.PI / 7;
-            c.Poly(Ink.Hex("#ffffff").Alpha(130), new(300, 250), new(300 + MathF.Cos(ang) * 420, 250 + MathF.Sin(ang) * 420),
-                new(300 + MathF.Cos(ang + 0.2f) * 420, 250 + MathF.Sin(ang + 0.2f) * 420));
-        }
+        c.ClipRound(new SKRect(10, 10, 590, 578), 44);
+        c.Rays(new SKPoint(300, 250), 14, 0.2f, 420, Ink.Hex("#ffffff").Alpha(130));
         c.Restore();
         var police = new FigureLook(Skin, Ink.Hex("#2b2b2b"), Ink.Hex("#1d3557"), Ink.Hex("#14213d"), Ink.Hex("#ffd23f"));
         var thief = new FigureLook(Skin, Ink.Hex("#2b2b2b"), Ink.Hex("#f8f9fa"), Ink.Hex("#495057"), Ink.Hex("#212529"), Pattern: ClothPattern.Stripes);

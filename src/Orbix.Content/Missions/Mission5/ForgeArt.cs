@@ -242,19 +242,8 @@ public static class ForgeArt
         var r = a.Random;
         c.RoundBox(10, 22, 580, 488, 44, Ink.Hex("#b5651d"));
         c.RoundBox(10, 10, 580, 488, 44, Ink.Hex("#fff8e7"));
-        c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(10, 10, 590, 498), 44, 44, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
-        for (var i = 0; i < 16; i++)
-        {
-            var ang = i * MathF.PI / 8;
-            c.Poly(Ink.Hex("#ffd23f").Alpha(110), new(300, 200), new(300 + MathF.Cos(ang) * 400, 200 + MathF.Sin(ang) * 400),
-                new(300 + MathF.Cos(ang + 0.18f) * 400, 200 + MathF.Sin(ang + 0.18f) * 400));
-        }
+        c.ClipRound(new SKRect(10, 10, 590, 498), 44);
+        c.Rays(new SKPoint(300, 200), 16, 0.18f, 400, Ink.Hex("#ffd23f").Alpha(110));
         c.Restore();
         c.Save();
         c.Translate(300 - KnifeWidth * 0.8f, 200 - KnifeHeight * 0.8f);

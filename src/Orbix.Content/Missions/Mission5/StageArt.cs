@@ -29,21 +29,10 @@ public static class StageArt
             2 => (Ink.Hex("#03045e"), Ink.Hex("#0077b6"), Ink.Hex("#90e0ef")),
             _ => (Ink.Hex("#3c096c"), Ink.Hex("#9d4edd"), Ink.Hex("#e0aaff")),
         };
-        c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, CardWidth, CardHeight), 46, 46, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, CardWidth, CardHeight), 46);
         c.Wash(new SKRect(0, 0, CardWidth, CardHeight), top, bottom);
         for (var i = 0; i < 40; i++) c.Star(r.Range(20, 580), r.Range(20, 740), r.Range(3, 8), 1.5f, 4, Ink.Hex("#ffffff").Alpha((byte)r.Next(90, 200)));
-        for (var i = 0; i < 12; i++)
-        {
-            var ang = i * MathF.PI / 6;
-            c.Poly(spot.Alpha(70), new(300, SpotlightY), new(300 + MathF.Cos(ang) * 420, SpotlightY + MathF.Sin(ang) * 420),
-                new(300 + MathF.Cos(ang + 0.25f) * 420, SpotlightY + MathF.Sin(ang + 0.25f) * 420));
-        }
+        c.Rays(new SKPoint(300, SpotlightY), 12, 0.25f, 420, spot.Alpha(70));
         c.Circle(300, SpotlightY, 130, spot.Alpha(150));
         c.Circle(300, SpotlightY, 104, Ink.Hex("#ffffff").Alpha(110));
         c.Restore();
