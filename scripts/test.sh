@@ -5,6 +5,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 scripts/deps.sh
 export LIBGL_ALWAYS_SOFTWARE=1
+# One render thread (see scripts/with-display.sh), also under a display of the user's own.
+export LP_NUM_THREADS="${LP_NUM_THREADS:-1}"
 out=$(mktemp -d)
 status=0
 scripts/with-display.sh dotnet test Orbix.slnx --logger "trx" --results-directory "$out" "$@" || status=$?

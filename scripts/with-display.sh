@@ -2,12 +2,17 @@
 # Runs a command with an X display: the current one, or a private Xvfb server.
 set -euo pipefail
 if [ -n "${DISPLAY:-}" ]; then exec "$@"; fi
-for n in $(seq 90 140); do
-  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] || { num=$n; break; }
-done
-Xvfb ":$num" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+# The software renderer on one thread: with its worker threads the window library's start
+# crashed now and then (about one start in fifteen on a loaded machine).
+export LP_NUM_THREADS="${LP_NUM_THREADS:-1}"
+# Xvfb picks a free display number itself and writes it to the file (no race with other runs starting beside this one).
+numfile=$(mktemp)
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$numfile" >/dev/null 2>&1 &
 xpid=$!
-trap 'kill $xpid 2>/dev/null || true' EXIT
+trap 'kill $xpid 2>/dev/null || true; rm -f "$numfile"' EXIT
+for _ in $(seq 100); do [ -s "$numfile" ] && break; sleep 0.1; done
+num=$(tr -d '[:space:]' < "$numfile")
+[ -n "$num" ] || { echo "with-display: Xvfb did not start" >&2; exit 1; }
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$num" ] && break; sleep 0.1; done
 export DISPLAY=":$num"
 "$@"

@@ -17,7 +17,14 @@ public static class DesktopProgram
     /// <summary>Bad command line, script, file or display: no frame ran.</summary>
     public const int ExitStartupError = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <summary>The module's loading of the episode failed (a damaged bundle, for one): it could never show.</summary>
+    public const int ExitLoadFailure = 3;
+
+    /// <summary>The run played to its end, but the log or the journal could not be written from some point on.</summary>
+    public const int ExitOutputLost = 4;
+
+    /// <param name="stdin">The host's lines with <c>--host stdio</c>; null: the process's standard input.</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Stream? stdin = null)
     {
         try
         {
@@ -28,11 +35,10 @@ public static class DesktopProgram
                 return ExitOk;
             }
             if (PendingOptions.FirstUnavailable(options) is { } pending) throw new StartupException(pending);
-            using var session = new DesktopSession(options);
+            using var session = new DesktopSession(options, stdin ?? Console.OpenStandardInput(), stdout, stderr);
             var failure = session.Run();
-            if (failure is null) return ExitOk;
-            stderr.WriteLine("orbix: " + failure);
-            return ExitRunFailure;
+            if (failure is not null) stderr.WriteLine("orbix: " + failure);
+            return session.ExitCode;
         }
         catch (Exception e) when (e is CommandLineException or StartupException)
         {

@@ -82,6 +82,15 @@ internal static class Ink
         c.DrawPath(path, p);
     }
 
+    /// <summary>Clips what is drawn next to a rounded rectangle; restoring the canvas ends it.</summary>
+    public static void ClipRound(this SKCanvas c, SKRect rect, float radius)
+    {
+        using var clip = new SKPathBuilder();
+        clip.AddRoundRect(rect, radius, radius, SKPathDirection.Clockwise);
+        using var path = clip.Snapshot();
+        c.ClipPath(path, antialias: true);
+    }
+
     /// <summary>A vertical colour wash over a rectangle.</summary>
     public static void Wash(this SKCanvas c, SKRect rect, SKColor top, SKColor bottom)
     {

@@ -47,48 +47,38 @@ internal static class JobScenes
         Borders.Draw(c, a.Width, a.Height, Band, BorderPattern.Stripes, Ink.Hex("#ffffff"), Ink.Hex("#e63946"), Ink.Hex("#1d3557"));
     }
 
-    /// <summary>A nurse with a clipboard beside a bed, a heart monitor, a medicine cabinet and a plant.</summary>
-    public static void Nurse(ArtCanvas a)
+    /// <summary>A paramedic pressing the chest of a child on the pavement, the ambulance behind, a first-aid box and a defibrillator at hand.</summary>
+    public static void Paramedic(ArtCanvas a)
     {
         var c = a.Canvas;
         var r = a.Random;
-        c.Box(0, 0, a.Width, 330, Ink.Hex("#d8f3dc"));
-        for (var x = 0f; x < a.Width; x += 40) c.Box(x, 200, 20, 130, Ink.Hex("#b7e4c7"));
-        c.Box(0, 196, a.Width, 8, Ink.Hex("#52b788"));
-        Scenery.Window(c, 60, 60, 110, 100, Ink.Hex("#ffffff"), Ink.Hex("#a2d2ff"));
-        Scenery.Sun(c, 140, 85, 10, 8);
-        c.RoundBox(470, 60, 120, 86, 8, Ink.Hex("#343a40"));
-        c.Box(480, 70, 100, 66, Ink.Hex("#081c15"));
-        c.PolyLine(Ink.Hex("#80ff72"), 3, new(482, 105), new(500, 105), new(508, 85), new(516, 122), new(524, 100), new(540, 105), new(555, 105), new(561, 92), new(567, 112), new(578, 105));
-        c.Line(530, 146, 530, 200, Ink.Hex("#6c757d"), 5);
-        RedCross(c, 320, 90, 30);
-        c.RoundBox(250, 130, 140, 60, 6, Ink.Hex("#ffffff"));
-        for (var k = 0; k < 4; k++)
+        Scenery.Sky(c, new SKRect(0, 0, a.Width, 300), Ink.Hex("#48cae4"), Ink.Hex("#caf0f8"));
+        Scenery.Sun(c, 110, 90, 20, 10);
+        Scenery.Cloud(c, 250, 70, 18);
+        Scenery.Cloud(c, 470, 90, 14);
+        SKColor[] walls = [Ink.Hex("#ffd6a5"), Ink.Hex("#bde0fe"), Ink.Hex("#ffc8dd"), Ink.Hex("#caffbf"), Ink.Hex("#fdffb6"), Ink.Hex("#e0c3fc")];
+        for (var k = 0; k < walls.Length; k++)
         {
-            c.RoundBox(262 + k * 32, 140, 22, 40, 4, Ink.Hex("#caf0f8"));
-            c.Circle(273 + k * 32, 160, 6, k % 2 == 0 ? Ink.Hex("#ff006e") : Ink.Hex("#ffbe0b"));
+            var x = 20 + k * 100f;
+            var h = 110 + (k % 3) * 30;
+            c.Box(x, 300 - h, 92, h, walls[k]);
+            for (var row = 0; row < h / 40; row++)
+            for (var col = 0; col < 2; col++)
+                Scenery.Window(c, x + 16 + col * 40, 300 - h + 18 + row * 40, 20, 20, Ink.Hex("#ffffff"), Ink.Hex("#a2d2ff"));
         }
-        c.Box(0, 330, a.Width, 150, Ink.Hex("#90e0ef"));
-        Scenery.Tiles(c, new SKRect(30, 330, 610, 450), 36, Ink.Hex("#caf0f8"), Ink.Hex("#ade8f4"), Ink.Hex("#0077b6"));
-        c.RoundBox(360, 260, 230, 70, 10, Ink.Hex("#ffffff"));
-        c.RoundBox(360, 240, 60, 40, 10, Ink.Hex("#ffc8dd"));
-        c.Box(360, 300, 230, 30, Ink.Hex("#bde0fe"));
-        for (var k = 0; k < 6; k++) c.Circle(380 + k * 38, 315, 6, Ink.Hex("#ffafcc"));
-        c.Box(365, 330, 10, 60, Ink.Hex("#6c757d"));
-        c.Box(575, 330, 10, 60, Ink.Hex("#6c757d"));
-        c.Circle(370, 395, 8, Ink.Hex("#343a40"));
-        c.Circle(580, 395, 8, Ink.Hex("#343a40"));
-        c.RoundBox(60, 380, 40, 50, 6, Ink.Hex("#e76f51"));
-        for (var k = 0; k < 5; k++) c.Oval(80 + (k - 2) * 12, 370 - (k % 2) * 15, 9, 18, Ink.Hex("#2d6a4f"));
-        var look = new FigureLook(Skin, Hair, Ink.Hex("#ffafcc"), Ink.Hex("#ffafcc"), Ink.Hex("#ffffff"), HairStyle.Long, Headwear.NurseCap);
-        var (left, right) = Figures.Draw(c, 230, 440, 18, look, leftArm: 70, rightArm: 25);
-        c.RoundBox(left.X - 40, left.Y - 30, 34, 44, 4, Ink.Hex("#a0692e"));
-        c.Box(left.X - 36, left.Y - 24, 26, 34, Ink.Hex("#ffffff"));
-        for (var k = 0; k < 4; k++) c.Line(left.X - 32, left.Y - 18 + k * 8, left.X - 14, left.Y - 18 + k * 8, Ink.Hex("#4361ee"), 2);
-        c.Circle(left.X, left.Y, 8, Skin);
-        c.PolyLine(Ink.Hex("#495057"), 3, new(220, 334), new(216, 355), new(230, 368), new(244, 355), new(240, 334));
-        c.Circle(230, 372, 6, Ink.Hex("#adb5bd"));
-        Borders.Draw(c, a.Width, a.Height, Band, BorderPattern.Crosses, Ink.Hex("#ffffff"), Ink.Hex("#e63946"), Ink.Hex("#48cae4"));
+        Scenery.Tiles(c, new SKRect(0, 300, a.Width, a.Height), 34, Ink.Hex("#e9ecef"), Ink.Hex("#dee2e6"), Ink.Hex("#adb5bd"));
+        RescueProps.Ambulance(c, 345, 140, 0.9f);
+        c.Oval(240, 400, 120, 22, Ink.Hex("#000000").Alpha(40));
+        c.Save();
+        c.ClipRect(new SKRect(0, 0, a.Width, 400)); // kneeling behind the child: nothing below its body shows
+        RescueFigures.PressingParamedic(c, 240, 449, 17);
+        c.Restore();
+        RescueFigures.Lying(c, 340, 390, 20, awake: false);
+        RescueFigures.PressingArms(c, 240, 449, 17);
+        RescueProps.FirstAidBox(c, 90, 410, 0.55f);
+        RescueProps.Defibrillator(c, 500, 400, 0.42f);
+        for (var k = 0; k < 3; k++) RescueProps.UiHeart(c, 290 + k * 30, 290 - (k % 2) * 18, 11, Ink.Hex("#ff4d6d"));
+        Borders.Draw(c, a.Width, a.Height, Band, BorderPattern.Crosses, Ink.Hex("#ffffff"), Ink.Hex("#e63946"), Ink.Hex("#f77f00"));
     }
 
     /// <summary>A blacksmith with a hammer at the anvil, a glowing forge, sparks and horseshoes on a brick wall.</summary>
@@ -309,13 +299,6 @@ internal static class JobScenes
         c.Circle(x + s * 4, y - s * 0.8f, s * 0.45f, Ink.Hex("#aacc00"));
         c.Poly(Ink.Hex("#fb8500"), new(x + s * 5.4f, y - s * 1.2f), new(x + s * 6.2f, y - s * 1.0f), new(x + s * 7.5f, y - s * 0.2f));
         c.Circle(x + s * 8.3f, y - s * 0.6f, s * 0.6f, Ink.Hex("#ffd166"));
-    }
-
-    private static void RedCross(SKCanvas c, float x, float y, float s)
-    {
-        c.Circle(x, y, s, Ink.Hex("#ffffff"));
-        c.Box(x - s * 0.25f, y - s * 0.7f, s * 0.5f, s * 1.4f, Ink.Hex("#e63946"));
-        c.Box(x - s * 0.7f, y - s * 0.25f, s * 1.4f, s * 0.5f, Ink.Hex("#e63946"));
     }
 
     private static void HorseShoe(SKCanvas c, float x, float y, float s)

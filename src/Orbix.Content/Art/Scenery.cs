@@ -161,6 +161,21 @@ internal static class Scenery
         }
     }
 
+    /// <summary>A round wall clock with its rim in <paramref name="rim"/>, showing ten past twelve.</summary>
+    public static void Clock(SKCanvas c, float x, float y, float s, SKColor rim)
+    {
+        var ink = Ink.Hex("#3a2a20");
+        c.Circle(x, y, s, rim);
+        c.Circle(x, y, s * 0.82f, Ink.Hex("#fffcf2"));
+        for (var k = 0; k < 12; k++)
+        {
+            var ang = k * MathF.PI / 6;
+            c.Circle(x + MathF.Cos(ang) * s * 0.66f, y + MathF.Sin(ang) * s * 0.66f, s * 0.06f, ink);
+        }
+        c.Line(x, y, x, y - s * 0.5f, ink, s * 0.1f);
+        c.Line(x, y, x + s * 0.35f, y + s * 0.1f, ink, s * 0.08f);
+    }
+
     public static void Window(SKCanvas c, float x, float y, float w, float h, SKColor frame, SKColor sky)
     {
         c.RoundBox(x - 6, y - 6, w + 12, h + 12, 6, frame);

@@ -16,7 +16,7 @@ public static class TargetPictures
     private static readonly (string Name, Action<ArtCanvas> Draw)[] All =
     [
         ("1_0", JobScenes.Chef),
-        ("2_0", JobScenes.Nurse),
+        ("2_0", JobScenes.Paramedic),
         ("3_0", EraScenes.Hunter),
         ("3_1", EraScenes.Priest),
         ("3_2", EraScenes.Dancers),

@@ -5,7 +5,7 @@ namespace Orbix.Content.Art;
 
 /// <summary>
 /// The missions' shared UI pictures (transparent PNG-ready textures): success and failure
-/// stamps, the retry and skip controls, the time bar's frame and fill, and a friendly
+/// stamps, the retry, skip and camera controls, the time bar's frame and fill, and a friendly
 /// portrait background for each mission number.
 /// </summary>
 public static class UiArt
@@ -86,6 +86,31 @@ public static class UiArt
         c.Oval(85, 60, 26, 12, Ink.Hex("#ffffff").Alpha(90));
     });
 
+    /// <summary>The camera control of the souvenir photo: a round pink button with a white camera.</summary>
+    public static Texture CameraButton() => ArtCanvas.Render("camera-button", 200, 200, 49, a =>
+    {
+        var c = a.Canvas;
+        c.Circle(100, 106, 90, Ink.Hex("#c9184a"));
+        c.Circle(100, 98, 90, Ink.Hex("#ff4d6d"));
+        c.Ring(100, 98, 80, Ink.Hex("#ffffff").Alpha(200), 6);
+        c.RoundBox(44, 66, 112, 74, 14, SKColors.White);
+        c.RoundBox(76, 54, 48, 18, 6, SKColors.White);
+        c.Circle(100, 103, 26, Ink.Hex("#ff4d6d"));
+        c.Circle(100, 103, 17, Ink.Hex("#590d22"));
+        c.Circle(93, 96, 5, SKColors.White);
+        c.Circle(140, 80, 5, Ink.Hex("#ffd60a"));
+    });
+
+    /// <summary>A white speech bubble with a coloured rim, its tail at the bottom right pointing down (for a hint over a control).</summary>
+    public static Texture HintBubble(string name, int width, int height, SKColor rim) => ArtCanvas.Render(name, width, height + 34, 51, a =>
+    {
+        var c = a.Canvas;
+        c.RoundBox(4, 4, width - 8, height - 8, 30, SKColors.White);
+        c.RoundFrame(4, 4, width - 8, height - 8, 30, rim, 5);
+        c.Poly(SKColors.White, new(width * 0.7f, height - 8), new(width * 0.82f, height - 8), new(width * 0.8f, height + 30));
+        c.PolyLine(rim, 5, new(width * 0.7f, height - 6), new(width * 0.8f, height + 30), new(width * 0.82f, height - 6));
+    });
+
     /// <summary>A pill-shaped green button with a double "go on" arrow.</summary>
     public static Texture SkipButton() => ArtCanvas.Render("skip-button", 280, 140, 53, a =>
     {
@@ -115,12 +140,7 @@ public static class UiArt
     {
         var c = a.Canvas;
         c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 576, 36), 18, 18, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 576, 36), 18);
         c.Wash(new SKRect(0, 0, 576, 36), Ink.Hex("#80ed99"), Ink.Hex("#38b000"));
         for (var x = -36f; x < 576; x += 36) c.Poly(Ink.Hex("#ffffff").Alpha(55), new(x, 36), new(x + 18, 0), new(x + 34, 0), new(x + 16, 36));
         c.Box(0, 4, 576, 7, Ink.Hex("#ffffff").Alpha(80));

@@ -14,7 +14,7 @@ namespace Orbix.Content.Episodes;
 /// <item>"Ctrl" with the AR scene controller <see cref="Ctrl"/>;</item>
 /// <item>"ObjectBend", the mission content (shipped inactive; shown when the mission starts);</item>
 /// <item>"TargetSearchMakerBend", the search panel over the camera view: the title band, an aiming
-/// frame, a card with the picture to find and a hint; under it the skip control "SkipTracking"
+/// frame, a card with the picture to find (which can be dragged into the frame, and springs back) and a hint; under it the skip control "SkipTracking"
 /// (shipped inactive, bound to <see cref="Ctrl.AutoStartFromBtn"/>) and the test control "TestBtn"
 /// (bound to <see cref="Ctrl.TargetFind"/> with the mission number; it takes touches only in the test build);</item>
 /// <item>"SoundManager" with its four players and every clip slot filled.</item>
@@ -25,6 +25,10 @@ public sealed class EpisodeBuilder
     /// <summary>The stable names of the shared controls, which automation scripts tap.</summary>
     public const string SkipControl = "SkipTracking";
     public const string TestControl = "TestBtn";
+
+    /// <summary>The picture to find, which a child can drag into the aiming frame (a drop target).</summary>
+    public const string HintPictureName = "HintPicture";
+    public const string AimFrameName = "AimFrame";
 
     private readonly ContentAssets assets;
     private readonly EpisodeStyle style;
@@ -68,13 +72,17 @@ public sealed class EpisodeBuilder
         Tree.Image(header, EpisodeStyle.MissionColor(mission).WithAlpha(0.92f));
         Tree.Text(Tree.Rect(header, "Title", Layout.Fill(10)), content.Title, style.Heading.Sized(64));
 
-        AimFrame(Tree.Rect(panel, "AimFrame", Layout.Center(520, 390, 0, 90)));
+        var aim = Tree.Rect(panel, AimFrameName, Layout.Center(520, 390, 0, 90));
+        AimFrame(aim);
 
         var card = Tree.Rect(panel, "HintCard", Layout.Bottom(680, 290, inset: 30));
         Tree.Image(card, EpisodeStyle.Cream.WithAlpha(0.95f));
-        var picture = Tree.Rect(card, "HintPicture", Layout.Pinned(new Vector2(0, 0.5f), 300, 225, 24, 0));
+        // Centred on its own middle, so that a drag holds the picture's middle under the finger.
+        var picture = Tree.Rect(card, HintPictureName, Layout.Pinned(new Vector2(0, 0.5f), 300, 225) with { Pivot = new Vector2(0.5f), Position = new Vector2(24 + 150, 0) });
         if (hint is not null) Tree.Image(picture, hint);
         else Tree.Image(picture, EpisodeStyle.Ink.WithAlpha(0.1f));
+        // The child may drag the picture into the aiming frame; it springs back to the card.
+        Viewer.DragOnto(picture, aim);
         Tree.Text(Tree.Rect(card, "HintText", Layout.Pinned(new Vector2(1, 0.5f), 316, 240, -20, 0)), content.SearchHint, style.Body);
 
         var skip = Tree.Rect(panel, SkipControl, Layout.Bottom(340, 100, inset: 350), active: false);

@@ -45,14 +45,13 @@ public sealed class MissionBuild
     /// <summary>The mission's target pictures, as they are written to the read-only data folder (index 0 first).</summary>
     public IReadOnlyList<Texture> Targets { get; }
 
-    /// <summary>The picture of the bundle named as <paramref name="texture"/>, added on first use (shared drawings are stored once).</summary>
-    public Picture Picture(Texture texture) =>
-        Assets.Find(Orbix.Engine.Scenes.AssetKinds.Picture, texture.Name) as Picture ?? Assets.AddPicture(texture.Name, texture);
-
     /// <summary>Target picture <paramref name="index"/> as a picture of the bundle (stored once, as JPEG).</summary>
     public Picture TargetPicture(int index) =>
         targetPictures[index] ??= Assets.Find(Orbix.Engine.Scenes.AssetKinds.Picture, TargetPictureName(Mission, index)) as Picture
             ?? Assets.AddPicture(TargetPictureName(Mission, index), Targets[index], PictureFormat.Jpeg);
+
+    /// <summary>The bundle's picture of a drawn texture, added under the texture's name the first time.</summary>
+    public Picture Picture(Texture texture) => FrameParts.Add(Assets, texture);
 
     internal static string TargetPictureName(string mission, int index) => $"target_{mission}_{index}";
 }

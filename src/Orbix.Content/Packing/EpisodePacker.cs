@@ -26,7 +26,8 @@ public sealed class EpisodePacker
         this.fontsFolder = fontsFolder;
     }
 
-    public PackResult Pack(string outputRoot)
+    /// <param name="withCards">Also writes the printable picture cards (<see cref="TargetSheet"/>, PDF and PNG pages).</param>
+    public PackResult Pack(string outputRoot, bool withCards = false)
     {
         var targets = EncodeTargets();
         var problems = ScoreTargets(targets);
@@ -44,7 +45,7 @@ public sealed class EpisodePacker
         {
             return new PackResult([e.Message], []);
         }
-        return new PackResult([], Write(outputRoot, targets, bundle));
+        return new PackResult([], Write(outputRoot, targets, bundle, withCards ? Cards(targets) : null));
     }
 
     /// <summary>Each mission's pictures as JPEG files and as they decode again.</summary>
@@ -73,7 +74,11 @@ public sealed class EpisodePacker
         return lines;
     }
 
-    private static List<string> Write(string root, Dictionary<string, List<EncodedTarget>> targets, byte[] bundle)
+    private TargetSheet Cards(Dictionary<string, List<EncodedTarget>> targets) =>
+        new([.. KestrovaEpisode.Missions.SelectMany(m => targets[m]).Select(t => new TargetSheet.Card(t.Name, t.Mission, t.Jpeg))],
+            Path.Combine(fontsFolder, ContentFonts.RegularFile));
+
+    private static List<string> Write(string root, Dictionary<string, List<EncodedTarget>> targets, byte[] bundle, TargetSheet? cards)
     {
         var written = new List<string>();
         void Put(string path, byte[] bytes)
@@ -91,6 +96,20 @@ public sealed class EpisodePacker
             if (Directory.Exists(folder))
                 foreach (var stale in Directory.EnumerateFiles(folder, $"{mission}_*.jpg")) File.Delete(stale);
             foreach (var t in set) Put(PackLayout.TargetPicture(root, KestrovaEpisode.ContentName, mission, t.Index), t.Jpeg);
+        }
+        if (cards is not null)
+        {
+            var content = KestrovaEpisode.ContentName;
+            var pages = PaperSize.All.SelectMany(paper => Enumerable.Range(0, cards.PageCount).Select(page => (paper, page))).ToList();
+            var pngs = pages.AsParallel().AsOrdered().Select(p => (Path: PackLayout.CardsPng(root, content, p.paper, p.page), Bytes: cards.Png(p.paper, p.page))).ToList();
+            foreach (var paper in PaperSize.All)
+            {
+                var folder = Path.GetDirectoryName(PackLayout.CardsPng(root, content, paper, 0))!;
+                if (Directory.Exists(folder))
+                    foreach (var stale in Directory.EnumerateFiles(folder, $"{content}-cards-*.png")) File.Delete(stale);
+                Put(PackLayout.CardsPdf(root, content, paper), cards.Pdf(paper));
+            }
+            foreach (var (path, bytes) in pngs) Put(path, bytes);
         }
         Put(PackLayout.BuiltInBundle(root), bundle);
         // Last: the build hook takes this file's time as the time of the whole pack.

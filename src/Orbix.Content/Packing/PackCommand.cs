@@ -6,7 +6,7 @@ namespace Orbix.Content.Packing;
 
 /// <summary>
 /// <c>pack --root REPO [--out DIR]</c>: packs the episode with the fonts of <c>REPO/content/fonts</c>
-/// into DIR (REPO when not given). Exit code 0 when packed; 1 when content was refused (a target
+/// into DIR (REPO when not given), with the printable picture cards (<see cref="TargetSheet"/>). Exit code 0 when packed; 1 when content was refused (a target
 /// picture below <see cref="TargetScorer.PackerThreshold"/>, a tree that cannot be written), with
 /// one line per problem on the error output; 2 for a wrong command line or a file that cannot be
 /// read or written.
@@ -26,7 +26,7 @@ public static class PackCommand
         PackResult result;
         try
         {
-            result = new EpisodePacker(episode ?? KestrovaEpisode.Create(), ContentFonts.FolderIn(root!)).Pack(outDir ?? root!);
+            result = new EpisodePacker(episode ?? KestrovaEpisode.Create(), ContentFonts.FolderIn(root!)).Pack(outDir ?? root!, withCards: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

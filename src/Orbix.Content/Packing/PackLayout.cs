@@ -17,4 +17,11 @@ public static class PackLayout
     public static string BuiltInResources(string root) => Path.Combine(root, "Resources");
 
     public static string BuiltInBundle(string root) => Path.Combine(BuiltInResources(root), "Bundles.orbix3d");
+
+    /// <summary>The printable picture cards: <c>Print/kestrova-cards-a4.pdf</c>.</summary>
+    public static string CardsPdf(string root, string contentName, PaperSize paper) => Path.Combine(root, "Print", $"{contentName}-cards-{paper.Name}.pdf");
+
+    /// <summary>One page of the cards at 300 dpi: <c>Print/a4/kestrova-cards-01.png</c>.</summary>
+    public static string CardsPng(string root, string contentName, PaperSize paper, int page) =>
+        Path.Combine(root, "Print", paper.Name, $"{contentName}-cards-{page + 1:00}.png");
 }

@@ -23,6 +23,9 @@ public sealed class SoundMixer
 
     public int ActiveVoices => voices.Count;
 
+    /// <summary>Receives every buffer <see cref="Mix"/> fills, as it is handed out (a recording beside the device).</summary>
+    public SampleTap? Mixed { get; set; }
+
     /// <summary>Starts a clip on a new voice and returns the voice's id.</summary>
     /// <param name="samples">Interleaved samples, -1..1.</param>
     /// <param name="group">Voices of one group are stopped together by <see cref="StopGroup"/> (an audio player and its one-shots).</param>
@@ -84,6 +87,7 @@ public sealed class SoundMixer
         }
         var master = MasterVolume;
         for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i] * master, -1f, 1f);
+        Mixed?.Invoke(output);
     }
 
     /// <returns>False when the voice has ended.</returns>

@@ -6,11 +6,21 @@ namespace Orbix.Desktop.Automation;
 /// <summary>
 /// An automation script: JSON Lines, one action per line, in file order with
 /// non-decreasing <c>at</c>. Blank lines are skipped. Any malformed line fails the
-/// whole script with its line number and the reason.
+/// whole script with its line number and the reason. A script file is a regular file of at
+/// most <see cref="MaxFileBytes"/> bytes, with lines of at most <see cref="MaxLineChars"/> characters.
 /// </summary>
 public sealed class AutomationScript
 {
-    public static readonly IReadOnlyList<string> ActionNames = ["tap", "click", "drag", "key", "show", "host", "screenshot", "joystick", "head"];
+    public static readonly IReadOnlyList<string> ActionNames = ["tap", "click", "drag", "key", "show", "host", "screenshot", "joystick", "head", "probe"];
+
+    /// <summary>A script file: 16 MiB.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
+    /// <summary>One line: 64 Ki characters.</summary>
+    public const int MaxLineChars = 64 << 10;
+
+    /// <summary>How much of a text from the script an error message quotes.</summary>
+    private const int QuotedChars = 60;
 
     private AutomationScript(string source, IReadOnlyList<ScriptAction> actions)
     {
@@ -28,7 +38,9 @@ public sealed class AutomationScript
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            var bytes = Orbix.Engine.Platform.LocalFiles.ReadAll(path, MaxFileBytes);
+            text = System.Text.Encoding.UTF8.GetString(bytes);
+            if (text.StartsWith('\uFEFF')) text = text[1..];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,6 +62,7 @@ public sealed class AutomationScript
             var number = i + 1;
             try
             {
+                if (line.Length > MaxLineChars) throw new FormatException($"longer than {MaxLineChars} characters");
                 var action = ParseLine(line, number);
                 if (action.At < previousAt)
                 {
@@ -90,7 +103,7 @@ public sealed class AutomationScript
             var keys = new HashSet<string>();
             foreach (var p in root.EnumerateObject())
             {
-                if (!keys.Add(p.Name)) throw new FormatException($"duplicate key \"{p.Name}\"");
+                if (!keys.Add(p.Name)) throw new FormatException($"duplicate key \"{Quote(p.Name)}\"");
                 if (p.Name == "at")
                 {
                     at = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetDouble() : throw new FormatException("\"at\" must be a number of seconds");
@@ -116,7 +129,7 @@ public sealed class AutomationScript
                 }
                 else
                 {
-                    throw new FormatException($"unknown key \"{p.Name}\"");
+                    throw new FormatException($"unknown key \"{Quote(p.Name)}\"");
                 }
             }
             if (at is not { } t) throw new FormatException("missing \"at\"");
@@ -135,6 +148,7 @@ public sealed class AutomationScript
                 "host" => new HostAction(number, t, Text(value, "host", "a method name"), ParseArg(arg)),
                 "screenshot" => new ScreenshotAction(number, t, Text(value, "screenshot", "a file name"), window ?? false),
                 "joystick" => new JoystickAction(number, t, Point(value, "joystick")),
+                "probe" => new ProbeAction(number, t, Text(value, "probe", "the name of a scene object")),
                 _ => new HeadAction(number, t, Head(value)),
             };
         }
@@ -169,7 +183,7 @@ public sealed class AutomationScript
         var key = Text(value, "key", "a key name");
         return ScriptKeys.Names.Contains(key)
             ? key
-            : throw new FormatException($"unknown key name \"{key}\" (known: {string.Join(", ", ScriptKeys.Names)})");
+            : throw new FormatException($"unknown key name \"{Quote(key)}\" (known: {string.Join(", ", ScriptKeys.Names)})");
     }
 
     private static string ParseArg(JsonElement? arg) => arg switch
@@ -210,6 +224,13 @@ public sealed class AutomationScript
             if (i == count) return result;
         }
         throw new FormatException($"\"{key}\" must be {shape} with numbers");
+    }
+
+    /// <summary>A text of the script as an error message quotes it: its start, one line.</summary>
+    private static string Quote(string text)
+    {
+        var clipped = text.Length > QuotedChars ? text[..QuotedChars] + "…" : text;
+        return clipped.ReplaceLineEndings(" ");
     }
 
     private static string Num(double v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);

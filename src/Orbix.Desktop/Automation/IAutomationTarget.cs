@@ -30,11 +30,17 @@ public interface IAutomationTarget
     /// <summary>Writes the next drawn frame to <paramref name="path"/> as PNG; <paramref name="window"/>: the whole window as shown.</summary>
     void RequestScreenshot(string path, bool window);
 
-    /// <summary>The synthetic camera holds up the picture of <paramref name="target"/>; null takes it away.</summary>
-    void ShowTarget(string? target);
+    /// <summary>The synthetic camera holds up the picture of <paramref name="target"/>; null takes it away. False when there is no picture of that name.</summary>
+    bool ShowTarget(string? target);
 
     void SetJoystick(Vector2 vector);
 
     /// <summary>Head orientation in degrees: X pitch, Y yaw, Z roll.</summary>
     void SetHead(Vector3 pitchYawRoll);
+
+    /// <summary>
+    /// Logs the local and world position of the first active scene object named <paramref name="name"/>
+    /// (or whose path ends with it); false when none is active.
+    /// </summary>
+    bool LogPosition(string name);
 }

@@ -26,8 +26,11 @@ public sealed class ScriptDriver
     /// <summary>True when every line has been performed and no drag is under way.</summary>
     public bool Finished => next >= script.Actions.Count && drag is null;
 
+    /// <summary>The lines not performed yet, in file order.</summary>
+    public IEnumerable<ScriptAction> Remaining => script.Actions.Skip(next);
+
     /// <param name="gameTime">Seconds since start, of the frame that begins.</param>
-    /// <exception cref="ScriptException">A tap names no active scene object.</exception>
+    /// <exception cref="ScriptException">A tap or a probe names no active scene object.</exception>
     public void BeginFrame(double gameTime)
     {
         if (drag is not null) MoveDrag(drag, gameTime);
@@ -58,7 +61,8 @@ public sealed class ScriptDriver
                 target.KeyDown(key.Key);
                 break;
             case ShowAction show:
-                target.ShowTarget(show.Target);
+                if (!target.ShowTarget(show.Target))
+                    throw new ScriptException($"{script.Source} line {show.Line}: show \"{show.Target}\": no target picture of that name");
                 break;
             case HostAction host:
                 target.SendHostMessage(host.Method, host.Arg);
@@ -71,6 +75,12 @@ public sealed class ScriptDriver
                 break;
             case HeadAction head:
                 target.SetHead(head.PitchYawRoll);
+                break;
+            case ProbeAction probe:
+                if (!target.LogPosition(probe.Name))
+                {
+                    throw new ScriptException($"{script.Source} line {probe.Line}: probe \"{probe.Name}\": no active scene object of that name");
+                }
                 break;
         }
     }

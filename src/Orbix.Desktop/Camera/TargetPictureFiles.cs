@@ -58,7 +58,7 @@ public sealed class TargetPictureFiles : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = Orbix.Engine.Platform.LocalFiles.ReadAll(path, Orbix.Engine.Content.ContentLimits.MaxWebLoadBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

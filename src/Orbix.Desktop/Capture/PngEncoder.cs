@@ -1,22 +1,14 @@
 using Orbix.Engine.Assets;
-using StbImageWriteSharp;
 
 namespace Orbix.Desktop.Capture;
 
-/// <summary>PNG encoding of RGBA textures.</summary>
+/// <summary>Screenshot files: RGBA textures written as PNG, their folder made when missing.</summary>
 public static class PngEncoder
 {
-    public static byte[] Encode(Texture image)
-    {
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(image.Rgba, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
-    }
-
     public static void Write(Texture image, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, Encode(image));
+        File.WriteAllBytes(path, PngEncoding.Encode(image));
     }
 }

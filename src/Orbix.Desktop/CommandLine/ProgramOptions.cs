@@ -29,8 +29,23 @@ public sealed record ProgramOptions
     public string? JournalPath { get; init; }
     public string? LogPath { get; init; }
 
+    /// <summary>Who plays the host app (<c>--host</c>).</summary>
+    public HostKind Host { get; init; } = HostKind.Emulated;
+
+    /// <summary>The WAV file the sound mix is written to; null when not given.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>The camera source; null when not given (the synthetic camera).</summary>
     public CameraOption? Camera { get; init; }
+
+    /// <summary>The front camera's own source (<c>--front-camera</c>); null keeps the one <see cref="Camera"/> gives.</summary>
+    public CameraOption? FrontCamera { get; init; }
+
+    /// <summary>The local date and time at the start of the run (<c>--local-time</c>); the clock then goes with game time. Null: the computer's clock.</summary>
+    public DateTime? LocalTime { get; init; }
+
+    /// <summary>The cameras' vertical field of view in degrees (<c>--camera-fov</c>); null: the default.</summary>
+    public float? CameraFieldOfView { get; init; }
 
     public string? DataDir { get; init; }
     public string? ReadOnlyDataDir { get; init; }
@@ -51,11 +66,16 @@ public sealed record ProgramOptions
         "--launch" => Launch is not null,
         "--mission" => Mission is not null,
         "--camera" => Camera is not null,
+        "--front-camera" => FrontCamera is not null,
+        "--local-time" => LocalTime is not null,
+        "--camera-fov" => CameraFieldOfView is not null,
         "--headless" => Headless,
         "--seconds" => Seconds is not null,
         "--script" => ScriptPath is not null,
         "--journal" => JournalPath is not null,
         "--log" => LogPath is not null,
+        "--audio-out" => AudioOutPath is not null,
+        "--host" => Host != HostKind.Emulated,
         "--data-dir" => DataDir is not null,
         "--read-only-data" => ReadOnlyDataDir is not null,
         "--test-build" => TestBuild,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Orbix.Desktop.Automation;
 using Orbix.Engine.Assets;
@@ -35,7 +36,8 @@ public sealed class AutomationBridge : IAutomationTarget
     public Action<PointerEvent> Pointer { get; set; }
 
     public Action<string, bool>? Screenshot { get; set; }
-    public Action<string?>? Show { get; set; }
+    /// <summary>Holds up a target's picture (null: none); false when there is no picture of that name.</summary>
+    public Func<string?, bool>? Show { get; set; }
     public Action<Vector2>? Joystick { get; set; }
     public Action<Vector3>? Head { get; set; }
 
@@ -84,11 +86,23 @@ public sealed class AutomationBridge : IAutomationTarget
 
     public void RequestScreenshot(string path, bool window) => Need(Screenshot, "screenshot")(path, window);
 
-    public void ShowTarget(string? target) => Need(Show, "show")(target);
+    public bool ShowTarget(string? target) => Need(Show, "show")(target);
 
     public void SetJoystick(Vector2 vector) => Need(Joystick, "joystick")(vector);
 
     public void SetHead(Vector3 pitchYawRoll) => Need(Head, "head")(pitchYawRoll);
+
+    /// <summary>Logs "probe NAME local (x, y, z) world (x, y, z)" for the first active object of that name, in scene order.</summary>
+    public bool LogPosition(string name)
+    {
+        var obj = game.Scene.FindByPathSuffix(name).FirstOrDefault();
+        if (obj is null) return false;
+        game.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"probe {name} local {Format(obj.Transform.LocalPosition)} world {Format(obj.Transform.Position)}"));
+        return true;
+    }
+
+    private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})");
 
     /// <summary>The script actions this run cannot perform, for a check before the first frame.</summary>
     public IEnumerable<string> UnservedActions()

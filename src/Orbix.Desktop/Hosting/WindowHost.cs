@@ -18,7 +18,7 @@ namespace Orbix.Desktop.Hosting;
 /// captured there on request, then shown with the target tray over it. The tray
 /// sees pointer events (the mouse's and the script's) before the game does.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed class WindowHost : GameHost, IScreenCapture
 {
     /// <summary>A frame never advances game time by more than this, however long it took.</summary>
     public const double MaxFrameTime = 0.25;
@@ -68,7 +68,7 @@ public sealed class WindowHost : GameHost
     /// <summary>The next drawn frame is written to <paramref name="path"/> as PNG; <paramref name="window"/>: the whole window as shown, tray and overlay too.</summary>
     public void RequestScreenshot(string path, bool window = false) => (window ? windowShots : screenshots).Request(path);
 
-    /// <summary>The frame just drawn (valid from the draw step of a frame on).</summary>
+    /// <summary>The frame just drawn, as the canvas holds it (valid from the draw step of a frame on; the tray and the overlay are not in it).</summary>
     public Texture CaptureScreen() => window.Capture();
 
     protected override double NextFrameTime()

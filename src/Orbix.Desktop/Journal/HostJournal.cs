@@ -1,25 +1,26 @@
 using System.Globalization;
 using System.Text;
+using Orbix.Engine.Logging;
 using Orbix.Module.Platform;
 
 namespace Orbix.Desktop.Journal;
 
 /// <summary>
 /// The host journal: JSON Lines, one event per line, written through as it happens.
-/// <c>t</c> is game time in seconds with millisecond precision.
+/// <c>t</c> is game time in seconds with millisecond precision. A write that fails ends the
+/// journal and is reported once; the game goes on.
 /// </summary>
 public sealed class HostJournal : IHostJournal, IDisposable
 {
-    private readonly TextWriter writer;
+    private readonly OutputFile output;
 
-    public HostJournal(TextWriter writer) => this.writer = writer;
+    public HostJournal(TextWriter writer, Action<string>? failed = null) => output = new OutputFile(writer, failed);
+
+    private HostJournal(OutputFile output) => this.output = output;
 
     /// <summary>Creates (or truncates) the journal file.</summary>
-    public static HostJournal Create(string path)
-    {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-        return new HostJournal(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" });
-    }
+    /// <param name="failed">Called once, with the reason, when a write fails.</param>
+    public static HostJournal Create(string path, Action<string>? failed = null) => new(OutputFile.Create(path, failed));
 
     /// <summary>A call the module made into the host activity or a Java class.</summary>
     public void HostCall(double t, string className, string method, IReadOnlyList<object?> args) =>
@@ -33,7 +34,10 @@ public sealed class HostJournal : IHostJournal, IDisposable
 
     public void Photo(double t, string path) => Write(t, "photo", ("path", path));
 
-    private void Write(double t, string kind, params (string Key, object? Value)[] fields)
+    private void Write(double t, string kind, params (string Key, object? Value)[] fields) => Event(t, kind, fields);
+
+    /// <summary>Any event in the journal's form: its time, its kind and its fields in order.</summary>
+    public void Event(double t, string kind, params (string Key, object? Value)[] fields)
     {
         var sb = new StringBuilder();
         sb.Append("{\"t\": ").Append(t.ToString("0.000", CultureInfo.InvariantCulture));
@@ -44,9 +48,8 @@ public sealed class HostJournal : IHostJournal, IDisposable
             JsonText.Append(sb, value);
         }
         sb.Append('}');
-        writer.WriteLine(sb.ToString());
-        writer.Flush();
+        output.WriteLine(sb.ToString());
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose() => output.Dispose();
 }

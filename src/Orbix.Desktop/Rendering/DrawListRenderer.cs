@@ -99,7 +99,7 @@ public sealed class DrawListRenderer : IDisposable
 
     private void DrawText(in DrawItem item)
     {
-        if ((item.Font ?? DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
+        if (FontChoice.For(item.Font, DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
         var raster = fonts.Get(font, item.FontSize, frame);
         var metrics = fonts.Metrics(font);
         var scale = item.FontSize * metrics.Extent / raster.PixelHeight;

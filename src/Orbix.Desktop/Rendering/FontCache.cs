@@ -25,7 +25,7 @@ public sealed class FontCache : IDisposable
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } item && (item.Font ?? defaultFont) is { } font) Family(font).Glyphs.AddFrom(text);
+            if (items[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } item && FontChoice.For(item.Font, defaultFont) is { } font) Family(font).Glyphs.AddFrom(text);
         }
     }
 

@@ -40,6 +40,7 @@ public sealed class RasterFont
 
     public static unsafe RasterFont Load(Font font, int pixelHeight, GlyphSet set)
     {
+        FontChoice.RequireChecked(font);
         var codepoints = set.ToArray();
         RFont handle;
         fixed (byte* data = font.TrueTypeData)

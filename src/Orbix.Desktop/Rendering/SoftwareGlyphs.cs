@@ -48,6 +48,7 @@ public sealed class SoftwareGlyphs
 
     private static unsafe Glyph? Rasterise(Font font, int pixelHeight, int codepoint)
     {
+        FontChoice.RequireChecked(font);
         var cp = codepoint;
         Raylib_cs.GlyphInfo* info;
         fixed (byte* data = font.TrueTypeData)

@@ -84,7 +84,7 @@ public sealed class SoftwareRenderer
 
     private void DrawText(in DrawItem item)
     {
-        if ((item.Font ?? DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
+        if (FontChoice.For(item.Font, DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
         var metrics = glyphs.Metrics(font);
         var px = FontCache.PixelHeight(item.FontSize * metrics.Extent);
         var scale = item.FontSize * metrics.Extent / px;

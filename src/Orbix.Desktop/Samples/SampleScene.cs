@@ -3,7 +3,7 @@ using Orbix.Engine.Hosting;
 
 namespace Orbix.Desktop.Samples;
 
-/// <summary>Builds the scene of a sample (<c>--sample</c>) into a game.</summary>
+/// <summary>Builds the scene of a sample (<c>--sample</c>) into a game (the photo sample's game has the module's host side set up).</summary>
 public static class SampleScene
 {
     public static void Build(Game game, string name)
@@ -13,6 +13,9 @@ public static class SampleScene
             case SampleNames.Wait:
                 game.AddSystem(new SampleBackdrop(WaitSample.WaitSeconds));
                 game.Scene.Create("WaitSample").AddComponent<WaitSample>();
+                break;
+            case SampleNames.Photo:
+                PhotoSample.Build(game);
                 break;
             default:
                 throw new ArgumentException($"no sample named '{name}'", nameof(name));

@@ -10,6 +10,7 @@ namespace Orbix.Desktop.Window;
 
 /// <summary>
 /// The developer overlay (F1): frames per second, frame, update and draw times,
+/// the head angles and joystick vector,
 /// the window's keys, the last log lines, and the outline of every tracked target
 /// on the camera picture. Drawn over the window, never into the canvas, so
 /// captures do not show it. Log lines are drawn in the content's font when the
@@ -31,6 +32,9 @@ public sealed class DeveloperOverlay
 
     /// <summary>The tracking engine whose tracked targets are outlined; none outlines nothing.</summary>
     public TrackingEngine? Tracking { get; set; }
+
+    /// <summary>A line of live state shown under the key help (the head angles); none shows nothing.</summary>
+    public Func<string>? Status { get; set; }
 
     /// <summary>Key help lines shown under the times.</summary>
     public IReadOnlyList<string> Keys { get; set; } = [];
@@ -58,7 +62,8 @@ public sealed class DeveloperOverlay
         var lines = Log?.Lines ?? [];
         const int size = 10;
         const int lineHeight = 12;
-        var logTop = 4 + lineHeight * (1 + Keys.Count);
+        var status = Status?.Invoke();
+        var logTop = 4 + lineHeight * (1 + Keys.Count + (status is null ? 0 : 1));
         var height = logTop + 4 + lineHeight * lines.Count;
         Raylib.DrawRectangle(0, 0, windowWidth, height, new Raylib_cs.Color(0, 0, 0, 180));
         var avg = AverageFrameTime;
@@ -67,6 +72,7 @@ public sealed class DeveloperOverlay
             $"{fps:0.0} fps   frame {avg * 1000:0.00} ms   update {update * 1000:0.00} ms   draw {draw * 1000:0.00} ms"),
             4, 4, size, Raylib_cs.Color.Green);
         for (var i = 0; i < Keys.Count; i++) Raylib.DrawText(Keys[i], 4, 4 + lineHeight * (i + 1), size, Raylib_cs.Color.SkyBlue);
+        if (status is not null) Raylib.DrawText(status, 4, 4 + lineHeight * (Keys.Count + 1), size, Raylib_cs.Color.Yellow);
         if (font is null)
         {
             for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 4, logTop + lineHeight * i, size, Raylib_cs.Color.White);

@@ -37,6 +37,7 @@ public sealed class Game
         Routines = new RoutineScheduler(Time, Log);
         Lifecycle = new Lifecycle();
         Scene = new Scene(this);
+        LocalClock = new GameTimeLocalClock(GameTimeLocalClock.DefaultStart, Time);
     }
 
     public Scene Scene { get; }
@@ -48,9 +49,15 @@ public sealed class Game
     public DrawList DrawList { get; } = new();
     public RoutineScheduler Routines { get; }
 
-    /// <summary>The one random source; the same draws on every run unless the host reseeds it.</summary>
-    public RandomSource Random { get; } = new();
+    /// <summary>The one random source; seeded with <see cref="GameRandom.DefaultSeed"/>, so headless runs repeat.</summary>
+    public GameRandom Random { get; } = new();
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The local date and time; by default <see cref="GameTimeLocalClock.DefaultStart"/> plus the game time. Hosts set the device's.</summary>
+    public ILocalClock LocalClock { get; set; }
+
+    /// <summary>The rendered screen, when the host draws one (set by the host before the first frame).</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
 
     public IReadOnlyList<IFrameSystem> Systems => systems;
 
@@ -74,6 +81,7 @@ public sealed class Game
     public void Step(double dt, Action<DrawList>? draw = null)
     {
         Time.Advance(dt);
+        RunSystems(static (s, g) => s.TimeAdvanced(g));
         if (FrameStarting is { } starting)
         {
             try { starting(this); }

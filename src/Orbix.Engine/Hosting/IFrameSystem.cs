@@ -8,6 +8,9 @@ namespace Orbix.Engine.Hosting;
 /// </summary>
 public interface IFrameSystem
 {
+    /// <summary>Before step 1, the moment game time has advanced: nothing of this frame has run yet.</summary>
+    void TimeAdvanced(Game game) { }
+
     /// <summary>Step 1, after host messages: hand finished background work to the main thread.</summary>
     void BeginFrame(Game game) { }
 

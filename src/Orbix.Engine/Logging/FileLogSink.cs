@@ -1,18 +1,14 @@
 namespace Orbix.Engine.Logging;
 
-/// <summary>One line per entry, starting with the game time, flushed as written.</summary>
+/// <summary>One line per entry, starting with the game time, flushed as written. A write that fails ends the file and is reported once.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    private readonly OutputFile file;
 
-    public FileLogSink(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        writer = new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
-    }
+    /// <param name="failed">Called once, with the reason, when a write fails.</param>
+    public FileLogSink(string path, Action<string>? failed = null) => file = OutputFile.Create(path, failed);
 
-    public void Write(in LogEntry entry) => writer.WriteLine(entry.Format());
+    public void Write(in LogEntry entry) => file.WriteLine(entry.Format());
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose() => file.Dispose();
 }

@@ -11,6 +11,11 @@ public sealed class ConfigurablePlatform : IPlatform
     public string DeviceModel { get; set; } = Environment.MachineName;
     public bool SupportsGyroscope { get; set; }
 
+    /// <summary>Head tracking that reports the orientation it is given.</summary>
+    public SimulatedHeadTracking HeadTracking { get; } = new();
+
+    IHeadTracking IPlatform.HeadTracking => HeadTracking;
+
     /// <summary>Whether a request grants the permission at once (a user who taps "allow").</summary>
     public bool GrantOnRequest { get; set; } = true;
 

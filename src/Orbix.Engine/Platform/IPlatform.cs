@@ -7,6 +7,9 @@ public interface IPlatform
     string DeviceModel { get; }
     bool SupportsGyroscope { get; }
 
+    /// <summary>The head-mounted display switch and head tracking.</summary>
+    IHeadTracking HeadTracking { get; }
+
     bool HasPermission(string permission);
     void RequestPermission(string permission);
 

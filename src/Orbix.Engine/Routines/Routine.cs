@@ -6,7 +6,8 @@ namespace Orbix.Engine.Routines;
 /// <summary>
 /// A stepped routine: an iterator run across frames, owned by one behaviour.
 /// It ends when its steps run out, when it is stopped, when a step throws
-/// (logged), or when its owner's object is deactivated or destroyed.
+/// (logged), or when its owner's object is deactivated or destroyed; a routine
+/// stopped while it waits runs the finally blocks it is inside.
 /// </summary>
 public sealed class Routine
 {
@@ -76,6 +77,7 @@ public sealed class Routine
             {
                 scheduler.Log.Error(e, $"{Owner.GetType().Name} on '{SafeName}': routine {Name ?? "(unnamed)"} failed");
                 End(RoutineState.Faulted);
+                scheduler.ReportFault(this, e);
                 return;
             }
             if (IsDone) return; // stopped from inside its own step
@@ -129,8 +131,10 @@ public sealed class Routine
                 State = RoutineState.Waiting;
                 return true;
             default:
-                scheduler.Log.Error($"{Owner.GetType().Name} on '{SafeName}': routine {Name ?? "(unnamed)"} yielded {yielded.GetType().Name}, which is not a wait");
+                var message = $"routine {Name ?? "(unnamed)"} yielded {yielded.GetType().Name}, which is not a wait";
+                scheduler.Log.Error($"{Owner.GetType().Name} on '{SafeName}': {message}");
                 End(RoutineState.Faulted);
+                scheduler.ReportFault(this, new InvalidOperationException(message));
                 return false;
         }
     }
@@ -148,6 +152,18 @@ public sealed class Routine
     private void End(RoutineState state)
     {
         State = state;
+        // A routine stopped between steps runs its pending finally blocks (an open load is let go).
+        if (state == RoutineState.Stopped && steps is IDisposable disposable)
+        {
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                scheduler?.Log.Error(e, $"{Owner.GetType().Name} on '{SafeName}': routine {Name ?? "(unnamed)"} failed as it was stopped");
+            }
+        }
         CurrentWait = null;
         WaitingFor = null;
         WaitingOn = null;

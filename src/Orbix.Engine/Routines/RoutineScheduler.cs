@@ -29,6 +29,24 @@ public sealed class RoutineScheduler
     internal double Now => time.Time;
     internal long Frame => time.FrameCount;
 
+    /// <summary>
+    /// Raised when a routine ends because a step threw (after the error is logged), with that
+    /// error: for a host that watches a routine it depends on.
+    /// </summary>
+    public event Action<Routine, Exception>? Faulted;
+
+    internal void ReportFault(Routine routine, Exception error)
+    {
+        try
+        {
+            Faulted?.Invoke(routine, error);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "a routine fault handler failed");
+        }
+    }
+
     /// <summary>Routines parked on a frame, seconds, condition or operation wait.</summary>
     public int WaitingCount => waiting.Count;
 

@@ -41,6 +41,9 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Gives the camera picture drawn behind everything (the tracking layer sets it); null or a null result: none.</summary>
     public Func<CameraImage?>? CameraBackground { get; set; }
 
+    /// <summary>The game's single touch joystick (see <see cref="TouchJoystick"/>).</summary>
+    public Input.JoystickInput Joystick { get; } = new();
+
     /// <summary>Screen pixels a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 8;
 

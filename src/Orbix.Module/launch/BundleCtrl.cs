@@ -79,7 +79,7 @@ public sealed class BundleCtrl : Behaviour
     {
         var fields = tmpStr.Split(',');
         Log.Info(tmpStr);
-        if (Reject(fields) is { } reason)
+        if (LaunchMessageProblem(fields) is { } reason)
         {
             Log.Error("launch message rejected: " + reason);
             return;
@@ -96,13 +96,19 @@ public sealed class BundleCtrl : Behaviour
         isJarCall = false;
     }
 
-    /// <summary>Restarts loading: a new target-building pass and a new loading routine, both waiting for a launch message.</summary>
+    /// <summary>
+    /// Restarts loading: a new target-building pass and a new loading routine, both waiting for
+    /// a launch message. They replace a pass and a loading routine still waiting or running
+    /// (two of each would build the targets and load the episode twice).
+    /// </summary>
     public void StartOrbixScene(string _)
     {
         isJarCall = true;
         var loader = RequiredLoader;
         loader.bundleCtrlIsSet = false;
+        loader.StopRoutine("LoadDataSet");
         loader.StartRoutine("LoadDataSet");
+        StopRoutine("ValuableEpisodePlay");
         StartRoutine("ValuableEpisodePlay");
     }
 
@@ -142,8 +148,9 @@ public sealed class BundleCtrl : Behaviour
 
         while (isJarCall) yield return Wait.EndOfFrame;
 
-        filePath = filePath + "/" + StaticValue.BundleName + ".orbix3d";
-        Log.Info(filePath);
+        // The URL is this routine's own: a launch message arriving meanwhile only sets the field.
+        var url = filePath = filePath + "/" + StaticValue.BundleName + ".orbix3d";
+        Log.Info(url);
         var content = services.RequireContent();
 
         if (StaticValue.isTestApp)
@@ -162,9 +169,9 @@ public sealed class BundleCtrl : Behaviour
         content.ClearCache();
         if (slider is not null) slider.FillAmount = 0;
         if (percentage_txt is not null) percentage_txt.Text = "0%";
-        if (content.IsCached(filePath, BundleVersions)) yield break;
+        if (content.IsCached(url, BundleVersions)) yield break;
 
-        var load = content.LoadFromCacheOrDownload(filePath, BundleVersions);
+        var load = content.LoadFromCacheOrDownload(url, BundleVersions);
         IEpisodeBundle? bundle = null;
         try
         {
@@ -175,14 +182,16 @@ public sealed class BundleCtrl : Behaviour
             }
             yield return load;
             ShowProgress(load.Progress);
-            if (load.Error is not null) throw new InvalidOperationException($"cannot load the content bundle {filePath}: {load.Error}");
-            bundle = load.Bundle ?? throw new InvalidOperationException($"the load of {filePath} gave no bundle");
+            if (load.Error is not null) throw new InvalidOperationException($"cannot load the content bundle {url}: {load.Error}");
+            bundle = load.Bundle ?? throw new InvalidOperationException($"the load of {url} gave no bundle");
 
             var assetName = StaticValue.BundleName + StaticValue.NowAni_Str;
             var assetLoad = bundle.LoadSceneObjectAsync(assetName);
             yield return assetLoad;
-            if (assetLoad.Error is not null) throw new InvalidOperationException($"cannot load \"{assetName}\" from {filePath}: {assetLoad.Error}");
-            var asset = assetLoad.Asset ?? throw new InvalidOperationException($"{filePath} has no scene object \"{assetName}\"");
+            if (assetLoad.Error is not null) throw new InvalidOperationException($"cannot load \"{assetName}\" from {url}: {assetLoad.Error}");
+            var asset = assetLoad.Asset ?? throw new InvalidOperationException($"{url} has no scene object \"{assetName}\"");
+            // A restarted load replaces the episode an earlier one made.
+            SceneObj?.Destroy();
             SceneObj = RequiredGame.Scene.Instantiate(asset);
             Log.Info(SceneObj.Name);
         }
@@ -214,8 +223,14 @@ public sealed class BundleCtrl : Behaviour
     internal static string ProgressText(float progress) =>
         string.Format(CultureInfo.InvariantCulture, "{0:#.#}", progress * 100) + "%";
 
-    /// <summary>Why the launch message's fields cannot be taken, or null.</summary>
-    private static string? Reject(string[] fields)
+    /// <summary>Why the module refuses <paramref name="launchMessage"/> (it then keeps waiting for another), or null: for a host to check a message before it sends it.</summary>
+    public static string? LaunchMessageProblem(string launchMessage)
+    {
+        ArgumentNullException.ThrowIfNull(launchMessage);
+        return LaunchMessageProblem(launchMessage.Split(','));
+    }
+
+    private static string? LaunchMessageProblem(string[] fields)
     {
         if (fields.Length < 3) return $"{fields.Length} field(s), at least 3 needed (folder URL, mission number, content name)";
         if (SafeName.Problem(fields[1]) is { } mission) return $"mission number \"{fields[1]}\" {mission}";

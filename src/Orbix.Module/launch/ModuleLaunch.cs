@@ -2,6 +2,7 @@ using Orbix.Engine.Hosting;
 using Orbix.Engine.Platform;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
+using Orbix.Module.Storage;
 using Orbix.Module.Tracking;
 using Orbix.Tracking;
 
@@ -21,7 +22,29 @@ public static class ModuleLaunch
     /// message. Other platforms: no host. Every call into the Java world, every
     /// host message and the quit go to <paramref name="journal"/>.
     /// </summary>
-    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null)
+    /// <param name="outsideHost">
+    /// A host app in another process instead of the emulated one: on Android the calls into the
+    /// host reach it through <paramref name="journal"/> and nothing answers the handshake here;
+    /// on iPhone nothing is sent for it. Host messages then come from that host.
+    /// </param>
+    public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null,
+        IOutsideHost? outsideHost = null)
+    {
+        var host = ConfigureHost(game, options, content, tracking, journal, outsideHost);
+        var scene = MainScene.Build(game, options.TestBuild);
+        if (game.Platform.Platform == RuntimePlatform.IPhone && outsideHost is null)
+            new EmulatedIPhoneHost(game.SendMessage).Start(options.EffectiveLaunchMessage(game.Platform.CurrentDirectory));
+        return new ModuleRun(scene, host);
+    }
+
+    /// <summary>
+    /// What <see cref="Configure"/> sets up around the main scene, for a scene that places the
+    /// module's behaviours itself: the journal, on Android the Java world with the host app
+    /// (emulated, or <paramref name="outsideHost"/>), the module's services (with the tracking
+    /// engine, which the scene puts in the frame) and the file helper.
+    /// </summary>
+    public static ModuleHost ConfigureHost(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null,
+        IOutsideHost? outsideHost = null)
     {
         var locked = journal is null ? null : new LockedHostJournal(journal);
         if (locked is not null)
@@ -30,21 +53,19 @@ public static class ModuleLaunch
             if (game.Platform is ConfigurablePlatform configurable) configurable.Quitting += () => locked.Quit(game.Time.Time);
         }
 
-        var launchMessage = options.EffectiveLaunchMessage(game.Platform.CurrentDirectory);
         EmulatedJavaWorld? world = null;
         EmulatedHostApp? host = null;
         if (game.Platform.Platform == RuntimePlatform.Android)
         {
             world = new EmulatedJavaWorld(() => game.Time.Time, locked, e => game.Log.Error(e, "Java UI thread callback failed"));
-            host = new EmulatedHostApp(world, game.SendMessage) { LaunchMessage = launchMessage };
+            if (outsideHost is not null) _ = new OutsideHostApp(world, outsideHost, () => game.Time.Time);
+            else host = new EmulatedHostApp(world, game.SendMessage) { LaunchMessage = options.EffectiveLaunchMessage(game.Platform.CurrentDirectory) };
             JarManager.Bridge = world;
         }
 
-        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking });
-        var scene = MainScene.Build(game, options.TestBuild);
-
-        if (game.Platform.Platform == RuntimePlatform.IPhone) new EmulatedIPhoneHost(game.SendMessage).Start(launchMessage);
-        return new ModuleRun(scene, world, host);
+        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking, Journal = locked });
+        FileIO.Use(game);
+        return new ModuleHost(world, host);
     }
 
     /// <summary>
@@ -57,6 +78,8 @@ public static class ModuleLaunch
         StaticValue.Reset();
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
+        ARScreenShotSupport.ResetInstance();
+        FileIO.Reset();
         JarManager.Reset();
     }
 

@@ -4,8 +4,10 @@ using Orbix.Engine.Animation;
 using Orbix.Engine.Core;
 using Orbix.Engine.Routines;
 using Orbix.Engine.Ui;
+using Orbix.Module.Platform;
 using Orbix.Module.Scene;
 using Orbix.Module.Tracking;
+using Orbix.Tracking.Camera;
 
 namespace Orbix.Module.Missions;
 
@@ -105,18 +107,33 @@ internal sealed class MissionFrame
     }
 
     /// <summary>End of game: locks input, stops the given routines and starts the success or failure routine by name.</summary>
-    public void Finish(bool success, params Routine?[] stop)
+    public void Finish(bool success, params Routine?[] stop) => Finish(success, stopBgm: false, stop);
+
+    /// <summary>End of game: locks input, stops the given routines, then the music player <c>bgm</c> when asked, and starts the success or failure routine by name.</summary>
+    public void Finish(bool success, bool stopBgm, params Routine?[] stop)
     {
         isView = true;
         foreach (var routine in stop) routine?.Stop();
+        if (stopBgm) Sound.bgm.Stop();
         Log("Finished1");
         owner.StartRoutine(success ? SuccessRoutine : FailureRoutine);
     }
 
     /// <summary>Success, early form: the result is true while the stamp shows.</summary>
-    public IEnumerator Success(SceneObject clearStamp)
+    public IEnumerator Success(SceneObject clearStamp) => Success(clearStamp, closing: null);
+
+    /// <summary>
+    /// Success, early form with a closing scene: the result turns true, <paramref name="closing"/>
+    /// runs with the music playing on, then the music <c>bgm</c> stops as the stamp shows.
+    /// </summary>
+    public IEnumerator Success(SceneObject clearStamp, IEnumerator? closing)
     {
         ArScene._isSuccessed = true;
+        if (closing is not null)
+        {
+            yield return closing;
+            Sound.bgm.Stop();
+        }
         clearStamp.SetActive(true);
         PlayStamp(0);
         yield return Wait.Seconds(StampHold);
@@ -190,6 +207,15 @@ internal sealed class MissionFrame
         }
         cg.SceneObject.SetActive(false);
         isView = false;
+    }
+
+    private CameraSession Camera =>
+        ModuleServices.Of(owner.Game ?? throw new InvalidOperationException($"{owner.GetType().Name} is not in a running game")).RequireTracking().Camera;
+
+    /// <summary>Turns to the front camera through <paramref name="switchCam"/> unless the front camera is in use already.</summary>
+    public void ToFrontCamera(Action switchCam)
+    {
+        if (Camera.DeviceType != CameraDeviceType.Front) switchCam();
     }
 
     private static void PlayMusic(int entry)

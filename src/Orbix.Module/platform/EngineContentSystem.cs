@@ -50,7 +50,10 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
 
     /// <summary>Makes the system and adds it to <paramref name="game"/>'s frame.</summary>
     public static EngineContentSystem Install(Game game, string? cacheFolder = null, string? resourceRoot = null, bool synchronous = false) =>
-        game.AddSystem(new EngineContentSystem(cacheFolder: cacheFolder, resourceRoot: resourceRoot, synchronous: synchronous));
+        game.AddSystem(new EngineContentSystem(cacheFolder: cacheFolder, resourceRoot: resourceRoot, synchronous: synchronous) { Log = game.Log });
+
+    /// <summary>Where a font of a loaded scene that cannot be drawn is reported (its texts fall back to the built-in font).</summary>
+    public Orbix.Engine.Logging.Log? Log { get; init; }
 
     public bool IsCacheReady => Cache.IsReady;
 
@@ -76,6 +79,10 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(scene);
         var template = binder.Bind(scene.Json, new EngineContentResolver(scene, binder));
+        foreach (var (name, font) in scene.Fonts)
+        {
+            if (font.Problem is { } problem) Log?.Error($"{scene.Origin}: font '{name}' is not drawn ({problem}); its texts use the built-in font");
+        }
         var holder = new EngineContentHolder();
         holder.Hold(Assets, [.. scene.Pictures.Values, .. scene.Sounds.Values, .. scene.Fonts.Values]);
         template.AddComponent(holder);

@@ -1,4 +1,7 @@
 using OpenCvSharp;
+using Orbix.Engine.Content;
+using Orbix.Engine.Content.Decoding;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Rendering;
 
 namespace Orbix.Tracking.Camera;
@@ -11,7 +14,10 @@ public sealed class PictureFileSource : ICameraSource
     public PictureFileSource(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"camera picture not found: {path}", path);
-        using var bgr = Cv2.ImDecode(File.ReadAllBytes(path), ImreadModes.Color);
+        var bytes = LocalFiles.ReadAll(path, ContentLimits.MaxWebLoadBytes);
+        // Other formats are left to the library's own size limit.
+        if (PictureDecoder.IsPngOrJpeg(bytes) && PictureDecoder.Problem(bytes, out _, out _) is { } problem) throw new InvalidDataException($"camera picture {path}: {problem}");
+        using var bgr = Cv2.ImDecode(bytes, ImreadModes.Color);
         if (bgr.Empty()) throw new InvalidDataException($"camera picture cannot be decoded: {path}");
         image = FrameConversion.ToCameraImage(bgr, 0);
         Description = $"picture {Path.GetFileName(path)}";

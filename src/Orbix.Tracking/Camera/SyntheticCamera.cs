@@ -67,6 +67,9 @@ public sealed class SyntheticCamera : ICameraSource
     /// <summary>Finds a target's picture by name (the engine points this at its loaded targets).</summary>
     public Func<string, EngineImage?>? TargetPictures { get; set; }
 
+    /// <summary>True when a picture of that name can be held up (one of the camera's own, or one <see cref="TargetPictures"/> finds).</summary>
+    public bool HasPicture(string targetName) => pictures.ContainsKey(targetName) || TargetPictures?.Invoke(targetName) is not null;
+
     /// <summary>The corners (pixel-edge coordinates: TL, TR, BR, BL) of each picture drawn in the latest frame, by name.</summary>
     public IReadOnlyDictionary<string, Vector2[]> LastCorners => lastCorners;
 

@@ -19,7 +19,17 @@ public sealed class WebcamSource : ICameraSource
     public WebcamSource(int index)
     {
         Index = index;
-        capture = new VideoCapture(index);
+        // The library warns on the terminal about a camera it cannot open; the caller says it in one line.
+        var level = Cv2.GetLogLevel();
+        Cv2.SetLogLevel(LogLevel.SILENT);
+        try
+        {
+            capture = new VideoCapture(index);
+        }
+        finally
+        {
+            Cv2.SetLogLevel(level);
+        }
         if (!capture.IsOpened())
         {
             capture.Dispose();
@@ -42,7 +52,8 @@ public sealed class WebcamSource : ICameraSource
             newest = null;
         }
         if (mat is null) return current;
-        using (mat) current = FrameConversion.ToCameraImage(mat, frameNumber);
+        // Shown as a mirror, as a user facing the computer's camera expects; the tracker reads the pixels as they are.
+        using (mat) current = FrameConversion.ToCameraImage(mat, frameNumber, mirrored: true);
         return current;
     }
 

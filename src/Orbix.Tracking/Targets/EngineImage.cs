@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Content.Decoding;
 
 namespace Orbix.Tracking.Targets;
 
@@ -22,12 +23,17 @@ public sealed class EngineImage : IDisposable
 
     internal Mat Rgba => rgba ?? throw new ObjectDisposedException(nameof(EngineImage));
 
-    /// <summary>Decodes a JPEG or PNG file held in <paramref name="buffer"/>; null when it is neither or is damaged.</summary>
+    /// <summary>
+    /// Decodes a JPEG or PNG file held in <paramref name="buffer"/>; null when it is neither, is
+    /// damaged, or claims a size beyond the engine's picture limits (checked before the decoder
+    /// sees it: a decoder allocates what the header claims).
+    /// </summary>
     public static EngineImage? Decode(EngineBuffer buffer)
     {
         if (buffer.IsReleased) return null;
         var data = buffer.Bytes;
         if (!IsJpeg(data) && !IsPng(data)) return null;
+        if (PictureDecoder.Problem(data, out _, out _) is not null) return null;
         Mat decoded;
         try
         {
@@ -52,7 +58,7 @@ public sealed class EngineImage : IDisposable
 
     public static EngineImage FromRgba(int width, int height, byte[] rgba)
     {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4) throw new ArgumentException($"expected {width}×{height} RGBA pixels");
+        if (width <= 0 || height <= 0 || rgba.Length != (long)width * height * 4) throw new ArgumentException($"expected {width}×{height} RGBA pixels");
         var mat = new Mat(height, width, MatType.CV_8UC4);
         Marshal.Copy(rgba, 0, mat.Data, rgba.Length);
         return new EngineImage(mat);
@@ -69,7 +75,7 @@ public sealed class EngineImage : IDisposable
 
     public byte[] CopyRgba()
     {
-        var bytes = new byte[Width * Height * 4];
+        var bytes = new byte[checked(Width * Height * 4)];
         Marshal.Copy(Rgba.Data, bytes, 0, bytes.Length);
         return bytes;
     }

@@ -17,21 +17,16 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDisposable
 {
-    private readonly PackedEpisode packed;
-    private readonly MemoryLogSink log = new();
+    private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
-    private readonly EngineContentSystem content;
+    private readonly PackedEpisodeGame game;
 
     public Mission3ContentTests(PackedEpisode packed)
     {
-        this.packed = packed;
-        Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
         StaticValue.isTestApp = false;
         StaticValue.NowAni_Str = "3";
-        host = HeadlessHost.Create(out _);
-        host.Game.Log.AddSink(log);
-        EngineSystems.AddStandard(host.Game);
-        content = host.Game.AddSystem(new EngineContentSystem(cacheFolder: Path.Combine(packed.Root, "cache"), resourceRoot: PackLayout.BuiltInResources(packed.Root)));
+        game = new PackedEpisodeGame(packed);
+        (host, log) = (game.Host, game.Log);
     }
 
     public void Dispose()
@@ -40,11 +35,7 @@ public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDispos
         StaticValue.AutoStartSec = 0;
     }
 
-    private SceneObject Load()
-    {
-        using var bundle = ContentBundle.Open(packed.Bundle, content.Assets);
-        return host.Game.Scene.Instantiate(content.MakeTemplate(bundle.LoadScene(KestrovaEpisode.SceneName("3"))));
-    }
+    private SceneObject Load() => game.Instantiate("3");
 
     [Fact]
     public void The_quest_is_active_from_load_outside_the_mission_content_with_every_field_set()
@@ -134,5 +125,66 @@ public sealed class Mission3ContentTests : IClassFixture<PackedEpisode>, IDispos
         Assert.True(quest.AnswerObj.SceneObject.ActiveInHierarchy);
         Assert.Equal("맞아! 사냥꾼이야!", quest.AnswerText.Text);
         Assert.False(quest.SkipTracking.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_map_pans_with_its_joystick_within_its_bounds_and_the_pad_covers_no_panel()
+    {
+        Load();
+        host.RunFrames(2);
+        var quest = MainCtrl5.GetInstance()!;
+        var pad = host.Game.Scene.FindByPathSuffix("EraQuest/" + Mission3Content.JoystickControl).Single();
+        var view = host.Game.Scene.FindByPathSuffix("EraMap/" + Mission3Content.MapView).Single();
+        Assert.False(StaticValue.isGyroSet);
+        Assert.True(pad.ActiveInHierarchy);
+
+        static Orbix.Engine.Assets.RectF Rect(SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect()!.Value;
+        var map = quest.uiUFORect.SceneObject.Parent!;
+        var padRect = Rect(pad);
+        foreach (var panel in new[] { quest.TimeProgressBar.SceneObject.Parent!, quest.QnAObj1.SceneObject, quest.beforeTrackingObj, quest.SkipTracking })
+        {
+            Assert.False(padRect.Overlaps(Rect(panel)), $"the joystick covers {panel.Name}");
+        }
+
+        // While the question shows, its panel (drawn later) hides the pad whole.
+        var question = Rect(quest.QnAObj.SceneObject);
+        Assert.True(question.X <= padRect.X && padRect.Right <= question.Right && question.Y <= padRect.Y && padRect.Bottom <= question.Bottom);
+
+        var joystick = host.Game.GetSystem<UiSystem>()!.Joystick;
+        var bar = Rect(quest.TimeProgressBar.SceneObject.Parent!);
+        foreach (var push in new[] { new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(-1, -1) })
+        {
+            joystick.Vector = push;
+            host.RunSeconds(3);
+            var at = view.Transform.LocalPosition;
+            Assert.InRange(MathF.Abs(at.X), 75, 90);
+            Assert.InRange(at.Y, -70, 10);
+            var shown = Rect(map);
+            Assert.InRange(shown.X, 0, 720 - shown.Width);
+            Assert.True(shown.Y >= bar.Y + bar.Height - 2, "the map slides under the time bar");
+            Assert.False(Rect(map).Overlaps(Rect(pad)), "the map slides under the joystick");
+        }
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_time_star_flies_the_road_and_laps_it()
+    {
+        Load();
+        var star = host.Game.Scene.FindByPathSuffix("MapView/TimeStar").Single();
+        var map = MainCtrl5.GetInstance()!.uiUFORect.SceneObject.Parent!.GetComponent<UiRect>()!;
+        var places = new List<System.Numerics.Vector3>();
+        for (var i = 0; i < 40; i++)
+        {
+            host.RunSeconds(0.5);
+            places.Add(star.Transform.Position);
+            var r = map.ScreenRect()!.Value;
+            var p = star.Transform.Position;
+            Assert.InRange(p.X, r.X, r.X + r.Width);
+            Assert.InRange(p.Y, r.Y, r.Y + r.Height);
+        }
+        Assert.True(places.Distinct().Count() > 30);
+        var xs = places.Select(p => p.X).ToArray();
+        Assert.True(xs.Max() - xs.Min() > 300, "the star crosses the map");
     }
 }

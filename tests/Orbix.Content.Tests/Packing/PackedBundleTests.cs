@@ -20,20 +20,18 @@ public sealed class PackedBundleTests : IClassFixture<PackedEpisode>, IDisposabl
 {
     private readonly PackedEpisode packed;
     private readonly ConfigurablePlatform platform;
-    private readonly MemoryLogSink log = new();
+    private readonly MemoryLogSink log;
     private readonly HeadlessHost host;
     private readonly EngineContentSystem content;
+    private readonly PackedEpisodeGame game;
 
     public PackedBundleTests(PackedEpisode packed)
     {
         this.packed = packed;
-        Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
         StaticValue.isTestApp = false;
         StaticValue.isAutoStart = false;
-        host = HeadlessHost.Create(out platform);
-        host.Game.Log.AddSink(log);
-        EngineSystems.AddStandard(host.Game);
-        content = host.Game.AddSystem(new EngineContentSystem(cacheFolder: Path.Combine(packed.Root, "cache"), resourceRoot: PackLayout.BuiltInResources(packed.Root)));
+        game = new PackedEpisodeGame(packed);
+        (host, platform, log, content) = (game.Host, game.Platform, game.Log, game.Content);
     }
 
     public void Dispose()
@@ -44,8 +42,7 @@ public sealed class PackedBundleTests : IClassFixture<PackedEpisode>, IDisposabl
 
     private SceneObject Instantiate(string mission)
     {
-        using var bundle = ContentBundle.Open(packed.Bundle, content.Assets);
-        return host.Game.Scene.Instantiate(content.MakeTemplate(bundle.LoadScene(KestrovaEpisode.SceneName(mission))));
+        return game.Instantiate(mission);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class AutomationScriptTests
             {"at": 5, "joystick": [0.5, -1]}
             {"at": 6, "head": [10, -20, 5]}
             {"at": 7, "screenshot": "out/w.png", "window": true}
+            {"at": 8, "probe": "EraMap/MapView"}
             """, "s.jsonl");
         Assert.Equal<ScriptAction>(
         [
@@ -37,6 +38,7 @@ public class AutomationScriptTests
             new JoystickAction(11, 5, new Vector2(0.5f, -1)),
             new HeadAction(12, 6, new Vector3(10, -20, 5)),
             new ScreenshotAction(13, 7, "out/w.png", Window: true),
+            new ProbeAction(14, 8, "EraMap/MapView"),
         ], script.Actions);
     }
 
@@ -47,7 +49,7 @@ public class AutomationScriptTests
     [InlineData("{\"tap\": \"A\"}", 1, "missing \"at\"")]
     [InlineData("{\"at\": \"1\", \"tap\": \"A\"}", 1, "\"at\" must be a number of seconds")]
     [InlineData("{\"at\": -0.1, \"tap\": \"A\"}", 1, "\"at\" must not be negative")]
-    [InlineData("{\"at\": 1}", 1, "no action (one of tap, click, drag, key, show, host, screenshot, joystick, head)")]
+    [InlineData("{\"at\": 1}", 1, "no action (one of tap, click, drag, key, show, host, screenshot, joystick, head, probe)")]
     [InlineData("{\"at\": 1, \"tapp\": \"A\"}", 1, "unknown key \"tapp\"")]
     [InlineData("{\"at\": 1, \"tap\": \"A\", \"click\": [1, 2]}", 1, "more than one action: \"tap\" and \"click\"")]
     [InlineData("{\"at\": 1, \"at\": 2, \"tap\": \"A\"}", 1, "duplicate key \"at\"")]
@@ -64,6 +66,7 @@ public class AutomationScriptTests
     [InlineData("{\"at\": 1, \"screenshot\": \"a.png\", \"window\": 1}", 1, "\"window\" must be true or false")]
     [InlineData("{\"at\": 1, \"tap\": \"A\", \"window\": true}", 1, "\"window\" belongs to \"screenshot\" only")]
     [InlineData("\n\n{\"at\": 1, \"joystick\": {}}", 3, "\"joystick\" must be [X, Y] with numbers")]
+    [InlineData("{\"at\": 1, \"probe\": [1, 2]}", 1, "\"probe\" must be the name of a scene object")]
     public void AMalformedLineNamesItsNumberAndTheReason(string text, int line, string reason)
     {
         var e = Assert.Throws<ScriptException>(() => AutomationScript.Parse(text, "run.jsonl"));

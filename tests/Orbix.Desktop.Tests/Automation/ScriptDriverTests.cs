@@ -21,9 +21,18 @@ public class ScriptDriverTests
         public void KeyDown(string key) => Add($"key {key}");
         public void SendHostMessage(string method, string arg) => Add($"host {method}({arg})");
         public void RequestScreenshot(string path, bool window) => Add(window ? $"window screenshot {path}" : $"screenshot {path}");
-        public void ShowTarget(string? target) => Add($"show {target ?? "null"}");
+        public bool ShowTarget(string? target)
+        {
+            Add($"show {target ?? "null"}");
+            return target != "9_9";
+        }
         public void SetJoystick(Vector2 v) => Add($"joystick {v.X},{v.Y}");
         public void SetHead(Vector3 v) => Add($"head {v.X},{v.Y},{v.Z}");
+        public bool LogPosition(string name)
+        {
+            Add($"probe {name}");
+            return Objects.ContainsKey(name);
+        }
     }
 
     /// <summary>Frames of 0.1 s: frame n starts at game time n / 10.</summary>
@@ -67,6 +76,22 @@ public class ScriptDriverTests
     {
         var e = Assert.Throws<ScriptException>(() => Play("{\"at\": 0, \"click\": [1, 1]}\n{\"at\": 0.1, \"tap\": \"Gone\"}", 2));
         Assert.Equal("s.jsonl line 2: tap \"Gone\": no active scene object of that name", e.Message);
+    }
+
+    [Fact]
+    public void AShowOfNoPictureStopsWithItsLine()
+    {
+        var e = Assert.Throws<ScriptException>(() => Play("{\"at\": 0, \"show\": \"3_1\"}\n{\"at\": 0.1, \"show\": \"9_9\"}", 2));
+        Assert.Equal("s.jsonl line 2: show \"9_9\": no target picture of that name", e.Message);
+    }
+
+    [Fact]
+    public void AProbeOfNoActiveObjectStopsWithItsLine()
+    {
+        var r = Play("{\"at\": 0.1, \"probe\": \"View\"}", 1, t => t.Objects["View"] = default);
+        Assert.Equal(["1: probe View"], r.Calls);
+        var e = Assert.Throws<ScriptException>(() => Play("{\"at\": 0.1, \"probe\": \"Gone\"}", 1));
+        Assert.Equal("s.jsonl line 1: probe \"Gone\": no active scene object of that name", e.Message);
     }
 
     [Fact]

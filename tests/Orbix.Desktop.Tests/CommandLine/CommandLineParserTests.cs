@@ -23,6 +23,7 @@ public class CommandLineParserTests
             "--platform", "android", "--launch", "/x/AssetBundles,3,kestrova,10", "--headless", "--dt", "0.02",
             "--seconds", "12.5", "--script", "s.jsonl", "--journal", "j.jsonl", "--log", "l.txt", "--camera", "webcam:2",
             "--data-dir", "d", "--read-only-data", "r", "--test-build", "--device-model", "U33GT", "--gyroscope",
+            "--front-camera", "me.mp4", "--local-time", "2019-03-05T14:07:09.123",
         ]);
         Assert.Equal(PlatformBranch.Android, o.Platform);
         Assert.Equal("/x/AssetBundles,3,kestrova,10", o.Launch);
@@ -35,7 +36,17 @@ public class CommandLineParserTests
         Assert.True(o.TestBuild);
         Assert.Equal("U33GT", o.DeviceModel);
         Assert.True(o.Gyroscope);
+        Assert.Equal(new CameraOption(CameraKind.File, "me.mp4"), o.FrontCamera);
+        Assert.Equal(new DateTime(2019, 3, 5, 14, 7, 9, 123, DateTimeKind.Local), o.LocalTime);
+        Assert.Equal(DateTimeKind.Local, o.LocalTime!.Value.Kind);
     }
+
+    [Theory]
+    [InlineData("2019-03-05T14:07:09", 0)]
+    [InlineData("2019-03-05T14:07:09.123", 123)]
+    [InlineData("2019-03-05 14:07:09.123", 123)]
+    public void TheLocalTimeIsADateAndTimeToTheSecondOrTheMillisecond(string text, int ms) =>
+        Assert.Equal(new DateTime(2019, 3, 5, 14, 7, 9, ms), CommandLineParser.Parse(["--local-time", text]).LocalTime);
 
     [Theory]
     [InlineData("synthetic", CameraKind.Synthetic, null, 0)]
@@ -73,9 +84,16 @@ public class CommandLineParserTests
     [InlineData("--mission 3 --launch x", "--mission: cannot be combined with --launch")]
     [InlineData("--mission 3 --platform iphone", "--mission: takes the android branch, not --platform iphone")]
     [InlineData("--launch x", "--launch: needs --platform android or iphone")]
-    [InlineData("--sample sleep", "--sample: expected wait, got 'sleep'")]
+    [InlineData("--sample sleep", "--sample: expected wait or photo, got 'sleep'")]
     [InlineData("--sample wait --mission 3", "--sample: runs without the module, not with --mission")]
     [InlineData("--sample wait --camera none", "--sample: runs without the module, not with --camera")]
+    [InlineData("--sample wait --front-camera none", "--sample: runs without the module, not with --front-camera")]
+    [InlineData("--sample photo --mission 6", "--sample photo: loads no episode, not with --mission")]
+    [InlineData("--sample photo --read-only-data r", "--sample photo: loads no episode, not with --read-only-data")]
+    [InlineData("--front-camera webcam:x", "--front-camera: expected webcam:N with a device number N, got 'webcam:x'")]
+    [InlineData("--local-time 2019-13-05T14:07:09", "--local-time: expected a local date and time such as 2019-03-05T14:07:09.123, got '2019-13-05T14:07:09'")]
+    [InlineData("--local-time 2019-03-05T14:07:09.5", "--local-time: expected a local date and time such as 2019-03-05T14:07:09.123, got '2019-03-05T14:07:09.5'")]
+    [InlineData("--local-time yesterday", "--local-time: expected a local date and time such as 2019-03-05T14:07:09.123, got 'yesterday'")]
     public void BadCommandLinesNameTheOptionInOneLine(string args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args.Split(' ')));
@@ -106,6 +124,7 @@ public class CommandLineParserTests
     [InlineData("--platform android --launch x")]
     [InlineData("--camera none")]
     [InlineData("--sample wait --headless")]
+    [InlineData("--sample photo --platform android --camera none --front-camera webcam:1 --local-time 2019-03-05T14:07:09")]
     [InlineData("--platform desktop --headless --gyroscope --test-build")]
     public void EveryOptionIsServed(string args) =>
         Assert.Null(PendingOptions.FirstUnavailable(CommandLineParser.Parse(args.Split(' '))));

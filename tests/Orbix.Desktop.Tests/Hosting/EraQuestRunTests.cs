@@ -28,17 +28,7 @@ public class EraQuestRunTests(PackedContent content)
     /// <summary>Frames 1 to 4 ask the host and load the episode; the quest starts its opening in frame 5.</summary>
     private static double OpeningStart(double dt) => 5 * dt;
 
-    private static string Script(string name) => Path.Combine(PackedContent.RepoRoot(), "content", "scripts", name);
-
-    private (ProgramRuns.Journal Journal, string[] Log) Play(string script, params string[] options)
-    {
-        using var cwd = content.AsCurrentDirectory();
-        using var dir = new TempFolder();
-        string[] args = ["--headless", "--mission", "3", "--script", Script(script), "--journal", dir.File("j.jsonl"), "--log", dir.File("l.txt"), "--data-dir", dir.File("data"), .. options];
-        var (code, _, err) = ProgramRuns.Run(args);
-        Assert.True(code == 0, err);
-        return (ProgramRuns.ReadJournal(dir.File("j.jsonl")), File.ReadAllLines(dir.File("l.txt")));
-    }
+    private (ProgramRuns.Journal Journal, string[] Log) Play(string script, params string[] options) => ProgramRuns.PlayScript(content, "3", script, options);
 
     [Fact]
     public void ShowingThePicturesInTurnEndsWithSuccessAtTheQuestsTime()
@@ -58,10 +48,10 @@ public class EraQuestRunTests(PackedContent content)
         var expected = search + LastWait + StampHold;
         Assert.Equal(63.2 + 5 * dt, expected, 6);
 
-        AssertWithinAFrame(searches, ProgramRuns.LogTimes(log, "INFO Auto Start Started:15"), dt);
+        ProgramRuns.AssertWithinAFrame(searches, ProgramRuns.LogTimes(log, "INFO Auto Start Started:15"), dt);
         var (t, args) = Assert.Single(journal.Calls("SetIsAnswer"));
         Assert.Equal("[true]", args);
-        AssertWithinAFrame([expected], [t], dt);
+        ProgramRuns.AssertWithinAFrame([expected], [t], dt);
         Assert.Equal(["host-message WaitToQuitForJarManager", "quit"], journal.After(t));
     }
 
@@ -84,10 +74,10 @@ public class EraQuestRunTests(PackedContent content)
             Assert.True(taps[i] >= search + 15, $"tap {i} at {taps[i]}, before the skip control at {search + 15}");
             search = taps[i] + AnswerTime;
         }
-        AssertWithinAFrame(searches, ProgramRuns.LogTimes(log, "INFO Auto Start Started:15"), dt);
+        ProgramRuns.AssertWithinAFrame(searches, ProgramRuns.LogTimes(log, "INFO Auto Start Started:15"), dt);
         var (t, args) = Assert.Single(journal.Calls("SetIsAnswer"));
         Assert.Equal("[true]", args);
-        AssertWithinAFrame([taps[^1] + AnswerTime + LastWait + StampHold], [t], dt);
+        ProgramRuns.AssertWithinAFrame([taps[^1] + AnswerTime + LastWait + StampHold], [t], dt);
     }
 
     [Fact]
@@ -98,7 +88,7 @@ public class EraQuestRunTests(PackedContent content)
         var (journal, log) = Play("mission3-timeout.jsonl", "--dt", "0.05", "--camera", "none", "--seconds", "1230");
 
         var timeOut = OpeningStart(dt) + OpeningTime + TotalTime;
-        AssertWithinAFrame([timeOut, timeOut + StampHold], [.. ProgramRuns.LogTimes(log, "INFO Finished1"), .. ProgramRuns.LogTimes(log, "INFO Finished2")], dt);
+        ProgramRuns.AssertWithinAFrame([timeOut, timeOut + StampHold], [.. ProgramRuns.LogTimes(log, "INFO Finished1"), .. ProgramRuns.LogTimes(log, "INFO Finished2")], dt);
         Assert.Empty(journal.Calls("SetIsAnswer"));
 
         var shots = Path.Combine(content.Root, "out", "mission3");
@@ -110,13 +100,13 @@ public class EraQuestRunTests(PackedContent content)
         // control (330 below the middle; the middle of its round button) 5 s later.
         var cloud = new RectF(250, 520, 220, 110);
         var button = new RectF(300, 910, 120, 120);
-        Assert.InRange(Changed(before, stamp, cloud), 0.8, 1);
-        Assert.InRange(Changed(stamp, retry, button), 0.8, 1);
-        Assert.InRange(Changed(stamp, retry, cloud), 0, 0.01);
+        Assert.InRange(ProgramRuns.Changed(before, stamp, cloud), 0.8, 1);
+        Assert.InRange(ProgramRuns.Changed(stamp, retry, button), 0.8, 1);
+        Assert.InRange(ProgramRuns.Changed(stamp, retry, cloud), 0, 0.01);
 
         // The script's tap on "RetryBtn" (it fails the run unless the control is shown) starts the quest over.
         var tap = 1213.5;
-        AssertWithinAFrame([tap + OpeningTime + Panels[0] * PanelTime], [ProgramRuns.LogTimes(log, "INFO Auto Start Started:15")[^1]], dt);
+        ProgramRuns.AssertWithinAFrame([tap + OpeningTime + Panels[0] * PanelTime], [ProgramRuns.LogTimes(log, "INFO Auto Start Started:15")[^1]], dt);
     }
 
     [Fact]
@@ -126,7 +116,7 @@ public class EraQuestRunTests(PackedContent content)
         var (journal, _) = Play("mission3-escape.jsonl", "--camera", "none", "--seconds", "25");
         var (t, args) = Assert.Single(journal.Calls("SetIsAnswer"));
         Assert.Equal("[false]", args);
-        AssertWithinAFrame([20], [t], dt);
+        ProgramRuns.AssertWithinAFrame([20], [t], dt);
         Assert.Equal(["host-message WaitToQuitForJarManager", "quit"], journal.After(t));
     }
 

@@ -21,15 +21,15 @@ public class HeadlessRunTests(PackedContent content)
         var (code, _, err) = Run("--headless", "--seconds", "2", "--script", script, "--journal", dir.File("j.jsonl"), "--log", dir.File("log.txt"));
         Assert.Equal(DesktopProgram.ExitStartupError, code);
         Assert.Equal($"orbix: {script} line 2: unknown key \"tapp\"\n", err.ReplaceLineEndings("\n"));
-        Assert.Equal("", File.ReadAllText(dir.File("log.txt")));
+        // Outputs are opened only once every input is read.
+        Assert.False(File.Exists(dir.File("log.txt")));
+        Assert.False(File.Exists(dir.File("j.jsonl")));
     }
 
     [Theory]
     [InlineData("{\"at\": 0, \"screenshot\": \"a.png\", \"window\": true}", "", "\"screenshot\" of the \"window\" needs the window (not with --headless)")]
     [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "--camera none", "\"show\" needs the synthetic camera (not with --camera none)")]
     [InlineData("{\"at\": 0, \"show\": \"3_4\"}", "--sample wait", "\"show\" needs the module's camera (not with a sample scene)")]
-    [InlineData("{\"at\": 0, \"joystick\": [0, 1]}", "", "\"joystick\" is not available yet")]
-    [InlineData("{\"at\": 0, \"head\": [0, 1, 2]}", "", "\"head\" is not available yet")]
     public void ActionsThisRunCannotServeAreRefusedBeforeTheFirstFrame(string line, string extra, string reason)
     {
         using var dir = new TempFolder();
@@ -42,7 +42,7 @@ public class HeadlessRunTests(PackedContent content)
 
     [Theory]
     [InlineData("--headless --seconds 1 --camera /nonexistent/orbix.png", "orbix: --camera /nonexistent/orbix.png: no such file")]
-    [InlineData("--headless --sample sleep", "orbix: --sample: expected wait, got 'sleep'")]
+    [InlineData("--headless --sample sleep", "orbix: --sample: expected wait or photo, got 'sleep'")]
     [InlineData("--headless --seconds 1 --read-only-data /nonexistent/orbix", "orbix: --read-only-data: no such folder '/nonexistent/orbix'")]
     [InlineData("--headless --seconds 1 --journal /proc/orbix/j.jsonl", "orbix: --journal: cannot write '/proc/orbix/j.jsonl'")]
     [InlineData("--seconds 1 --script /nonexistent/orbix.jsonl", "orbix: /nonexistent/orbix.jsonl: cannot read the script")]
@@ -85,7 +85,8 @@ public class HeadlessRunTests(PackedContent content)
             var (code, err) = ProgramRuns.RunProcess(content.Root, "--headless", "--dt", "0.02", "--seconds", "1.5", "--script", script, "--mission", "3",
                 "--journal", dir.File(name + ".jsonl"), "--log", dir.File(name + ".log"), "--data-dir", dir.File("data-" + name));
             Assert.True(code == 0, err);
-            return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log"))];
+            // The log names the run's own data folder (where its photos go).
+            return [File.ReadAllText(dir.File(name + ".jsonl")), File.ReadAllText(dir.File(name + ".log")).Replace(dir.File("data-" + name), "<data>")];
         }
         var first = Once("a");
         Assert.Equal(first, Once("b"));
@@ -103,6 +104,7 @@ public class HeadlessRunTests(PackedContent content)
     [Fact]
     public void TheModuleQuittingEndsTheRunAndIsJournaled()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
         var options = new ProgramOptions { Headless = true, Seconds = 10, JournalPath = dir.File("j.jsonl"), LogPath = dir.File("l.txt") };
         using (var session = new DesktopSession(options))

@@ -72,7 +72,8 @@ public class ModuleRunTests(PackedContent content)
         var options = CommandLineParser.Parse(["--headless", "--seconds", "0.1", "--platform", "android", "--launch", "file:///e,6,kestrova",
             "--device-model", "SM-U33GT", "--gyroscope", "--test-build", "--read-only-data", data, "--data-dir", dir.File("data"), "--log", dir.File("l.txt")]);
         using var session = new DesktopSession(options);
-        Assert.Null(session.Run());
+        // The test build finds no built-in episode here, and the run ends there.
+        Assert.StartsWith("the episode could not load: no built-in scene object at \"Bundles/kestrova6\"", session.Run());
         var p = session.Platform;
         Assert.Equal((Orbix.Engine.Platform.RuntimePlatform.Android, "SM-U33GT", true), (p.Platform, p.DeviceModel, p.SupportsGyroscope));
         Assert.Equal((data, dir.File("data")), (p.ReadOnlyDataPath, p.PersistentDataPath));
@@ -83,6 +84,7 @@ public class ModuleRunTests(PackedContent content)
     [Fact]
     public void ShowHoldsTheTargetPictureFromTheReadOnlyDataUpToTheCamera()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
         var data = TestPictures.ReadOnlyData(dir, "kestrova", "6", 1);
         var script = dir.Write("s.jsonl", """
@@ -123,6 +125,7 @@ public class ModuleRunTests(PackedContent content)
     [Fact]
     public void CameraNoneGivesNoPicture()
     {
+        using var cwd = content.AsCurrentDirectory();
         using var dir = new TempFolder();
         var options = CommandLineParser.Parse(["--headless", "--seconds", "0.1", "--camera", "none", "--log", dir.File("l.txt")]);
         using var session = new DesktopSession(options);

@@ -118,6 +118,21 @@ public class SoftwareRendererTests
         Assert.Equal(Draw(Text(box, "37.3%", Korean, 40)).Rgba, withDefault.Rgba);
     }
 
+    [Theory]
+    [InlineData("self-referencing glyphs")]
+    [InlineData("character map outside")]
+    public void ATextInADamagedFontIsDrawnInTheDefaultFontAndNoNativeCodeReadsIt(string damage)
+    {
+        var bytes = File.ReadAllBytes(TestFonts.Korean);
+        var damaged = new Font("damaged", damage == "self-referencing glyphs" ? TestFonts.WithSelfReferencingGlyphs(bytes) : TestFonts.WithCharacterMapOutside(bytes));
+        Assert.NotNull(damaged.Problem);
+        var box = new RectF(20, 60, 280, 80);
+        var text = Text(box, "안녕 37.3%", damaged, 40);
+        Assert.Equal(0, Lit(Draw(text), box));
+        var withDefault = new SoftwareRenderer { DefaultFont = Korean }.Render(List(items: text));
+        Assert.Equal(Draw(Text(box, "안녕 37.3%", Korean, 40)).Rgba, withDefault.Rgba);
+    }
+
     [Fact]
     public void WrappedTextsTakeMoreLines()
     {

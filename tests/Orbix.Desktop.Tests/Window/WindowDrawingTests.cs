@@ -124,6 +124,29 @@ public class WindowDrawingTests(WindowFixture fixture)
     }
 
     [Fact]
+    public void ATextInAFontWithSelfReferencingGlyphsIsDrawnInTheDefaultFont()
+    {
+        var damaged = new Font("damaged", TestFonts.WithSelfReferencingGlyphs(File.ReadAllBytes(TestFonts.Korean)));
+        var rect = new RectF(20, 90, 280, 60);
+        var named = Draw(List(items: Text(rect, "37.3%", Korean, 32)));
+        var fallback = fixture.Run(w =>
+        {
+            w.Renderer.DefaultFont = Korean;
+            try
+            {
+                w.DrawFrame(List(items: Text(rect, "37.3%", damaged, 32)));
+                w.Present();
+                return w.Capture();
+            }
+            finally
+            {
+                w.Renderer.DefaultFont = null;
+            }
+        });
+        Assert.Equal(named.Rgba, fallback.Rgba);
+    }
+
+    [Fact]
     public void NewCodepointsGrowTheFontsGlyphs()
     {
         var rect = new RectF(0, 0, 320, 120);

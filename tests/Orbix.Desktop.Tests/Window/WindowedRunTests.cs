@@ -88,7 +88,7 @@ public class WindowedRunTests(Hosting.PackedContent content)
     {
         using var dir = new TempFolder();
         var script = dir.Write("s.jsonl", "{\"at\": 0.1, \"screenshot\": \"/proc/orbix/x.png\"}\n");
-        var (code, err) = RunProgram("--seconds", "1", "--script", script, "--log", dir.File("log.txt"));
+        var (code, err) = RunProgram("--sample", "wait", "--seconds", "1", "--script", script, "--log", dir.File("log.txt"));
         Assert.Equal(1, code);
         Assert.StartsWith("orbix: screenshot /proc/orbix/x.png:", err);
     }

@@ -158,4 +158,123 @@ public class BundleCacheTests : IDisposable
         ContentFixtures.Pump(queue, op);
         Assert.Equal(broken.NotReadyReason, op.Error);
     }
+
+    [Fact]
+    public void A_clear_leaves_a_fetch_in_flight_and_removes_one_left_behind()
+    {
+        var final = Path.Combine(cache.Folder, new string('a', 32) + ".orbix3d");
+        var (inFlight, stream) = BundleCache.CreatePart(final);
+        var (abandoned, closed) = BundleCache.CreatePart(final);
+        closed.Dispose();
+
+        Assert.True(cache.ClearAll());
+        Assert.True(File.Exists(inFlight));
+        Assert.False(File.Exists(abandoned));
+
+        stream.Dispose();
+        cache.ClearAll();
+        Assert.False(File.Exists(inFlight));
+    }
+
+    [Fact]
+    public void An_entry_another_process_stores_after_a_clear_is_used_but_not_counted_as_cached()
+    {
+        var other = new BundleCache(cache.Folder, queue);
+        Assert.True(cache.ClearAll());
+        using (var op = other.LoadFromCacheOrDownload(url, 1))
+        {
+            ContentFixtures.Pump(queue, op);
+            op.Result!.Dispose();
+        }
+        Assert.True(other.IsCached(url, 1));
+        Assert.False(cache.IsCached(url, 1));
+
+        File.Delete(source);
+        using var mine = Load(url, 1, out _);
+        Assert.Null(mine.Error);
+        mine.Result!.Dispose();
+    }
+
+    [Fact]
+    public void A_bundle_once_open_stays_readable_when_another_process_clears_the_cache()
+    {
+        using var op = Load(url, 1, out _);
+        using var bundle = op.Result!;
+        Assert.True(new BundleCache(cache.Folder, queue).ClearAll());
+        Assert.Empty(Directory.GetFiles(cache.Folder));
+        Assert.Equal(16, bundle.LoadPicture("hero_walk").Texture.Width);
+    }
+
+    [Fact]
+    public void Loads_and_clears_of_several_processes_on_one_folder_all_succeed()
+    {
+        // Each thread stands for a process: a cache of its own on the shared folder, clearing before every load.
+        var errors = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 4, new ParallelOptions { MaxDegreeOfParallelism = 4 }, _ =>
+        {
+            var q = new MainThreadQueue { RunsWorkInline = true };
+            var mine = new BundleCache(cache.Folder, q);
+            for (var i = 0; i < 25; i++)
+            {
+                mine.ClearAll();
+                if (mine.IsCached(url, 1)) errors.Add("cached right after a clear");
+                using var op = mine.LoadFromCacheOrDownload(url, 1);
+                q.Drain();
+                if (op.Error is { } e) errors.Add(e);
+                using (op.Result) op.Result?.LoadPicture("hero_walk");
+            }
+        });
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("/dev/zero")]
+    [InlineData("folder")]
+    public void Only_a_regular_file_is_fetched(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var path = kind switch
+        {
+            "fifo" => MakeFifo(temp.File("pipe.orbix3d")),
+            "folder" => Directory.CreateDirectory(temp.File("dir.orbix3d")).FullName,
+            _ => kind,
+        };
+        using var op = Load("file://" + path, 1, out _);
+        Assert.Null(op.Result);
+        Assert.Contains(kind == "folder" ? "is a folder" : "is not a regular file", op.Error);
+        Assert.Empty(Directory.GetFiles(cache.Folder));
+    }
+
+    [Fact]
+    public void A_large_file_that_is_not_a_bundle_is_refused_before_anything_is_copied()
+    {
+        var big = temp.File("big.orbix3d");
+        using (var f = File.Create(big)) f.SetLength(64L << 20);
+        var copied = 0f;
+        using var op = cache.LoadFromCacheOrDownload("file://" + big, 1);
+        ContentFixtures.Pump(queue, op);
+        copied = op.Progress;
+        Assert.Contains("not a content bundle (bad signature)", op.Error);
+        Assert.Equal(0f, copied);
+        Assert.Empty(Directory.GetFiles(cache.Folder));
+    }
+
+    [Fact]
+    public void A_folder_that_exists_but_takes_no_file_is_not_ready()
+    {
+        // A folder no process may write in, whoever runs the test.
+        if (!OperatingSystem.IsLinux()) return;
+        var readOnly = new BundleCache("/proc/self", queue);
+        Assert.False(readOnly.IsReady);
+        Assert.Contains("cannot use the bundle cache folder", readOnly.NotReadyReason);
+    }
+
+    internal static string MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return path;
+    }
 }

@@ -1,12 +1,15 @@
 using System.Buffers.Binary;
 using Orbix.Engine.Content;
 using Orbix.Engine.Content.Bundles;
+using Orbix.Engine.Content.Decoding;
+using Orbix.Engine.Tests.Content.Decoding;
 
 namespace Orbix.Engine.Tests.Content;
 
 /// <summary>
 /// Feeds seeded mutations of a valid bundle to the reader: only <see cref="ContentBundleException"/>
-/// may come out, no case may hang, and no case may allocate more than a fixed bound.
+/// may come out, no case may hang, and no case may allocate more than a fixed bound. Pictures
+/// with mutated headers and mutated fonts get the same treatment from their decoder and check.
 /// </summary>
 public class BundleFuzzTests
 {
@@ -34,6 +37,78 @@ public class BundleFuzzTests
         });
         var rejected = await run.WaitAsync(TimeSpan.FromMinutes(5));
         Assert.True(rejected > Cases / 2, $"only {rejected} of {Cases} mutations were rejected");
+    }
+
+    [Fact]
+    public async Task Pictures_with_mutated_headers_give_only_picture_errors_in_bounded_memory()
+    {
+        byte[][] good = [ContentFixtures.Png(8, 4, 1), ContentFixtures.Jpeg(16, 16), PictureLimitTests.JpegClaiming(16, 16)];
+        var run = Task.Run(() =>
+        {
+            var random = new Random(20_241_224);
+            var rejected = 0;
+            for (var i = 0; i < Cases; i++)
+            {
+                var b = (byte[])good[random.Next(good.Length)].Clone();
+                var header = Math.Min(b.Length, 200);
+                var changes = random.Next(1, 5);
+                for (var c = 0; c < changes; c++)
+                {
+                    var at = random.Next(header - 1);
+                    if (random.Next(2) == 0) b[at] = (byte)random.Next(256);
+                    else BinaryPrimitives.WriteUInt16BigEndian(b.AsSpan(at), (ushort)random.Next(65536));
+                }
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                try
+                {
+                    PictureDecoder.Decode("fuzz", null, "p", b);
+                }
+                catch (ContentBundleException)
+                {
+                    rejected++;
+                }
+                catch (Exception e)
+                {
+                    Assert.Fail($"case {i} threw {e}");
+                }
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(allocated < AllocationBound, $"case {i} allocated {allocated} bytes");
+            }
+            return rejected;
+        });
+        var rejected = await run.WaitAsync(TimeSpan.FromMinutes(5));
+        Assert.True(rejected > Cases / 4, $"only {rejected} of {Cases} mutated pictures were refused");
+    }
+
+    [Fact]
+    public async Task Mutated_fonts_give_a_problem_or_none_never_an_exception()
+    {
+        var good = TinyFont.Build();
+        var run = Task.Run(() =>
+        {
+            var random = new Random(20_241_225);
+            var refused = 0;
+            for (var i = 0; i < Cases; i++)
+            {
+                var b = (byte[])good.Clone();
+                var changes = random.Next(1, 6);
+                for (var c = 0; c < changes; c++) b[random.Next(b.Length)] = (byte)random.Next(256);
+                if (random.Next(4) == 0) b = b[..random.Next(b.Length)];
+                string? problem = null;
+                try
+                {
+                    problem = TrueTypeCheck.Problem(b);
+                }
+                catch (Exception e)
+                {
+                    Assert.Fail($"case {i} threw {e}");
+                }
+                if (problem is not null) refused++;
+            }
+            return refused;
+        });
+        var refused = await run.WaitAsync(TimeSpan.FromMinutes(5));
+        Assert.True(refused > Cases / 4, $"only {refused} of {Cases} mutated fonts were refused");
     }
 
     /// <summary>Opens the bundle and reads every entry; true when a bundle error was thrown.</summary>

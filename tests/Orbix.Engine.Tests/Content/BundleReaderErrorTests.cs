@@ -82,8 +82,9 @@ public class BundleReaderErrorTests
 
     public static TheoryData<int, string, Action<byte[]>> DamagedPayloads => new()
     {
-        { 4, "picture claims", b => { BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), 8000); BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), 8000); } },
+        { 4, "picture claims", b => { BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), 4000); BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), 4000); } },
         { 4, "beyond the limits", b => BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), 100_000) },
+        { 4, "beyond the limits", b => { BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), 8000); BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), 8000); } },
         { 4, "not a PNG or JPEG", b => b[1] = (byte)'X' },
         { 7, "not a RIFF WAVE", b => b[0] = (byte)'X' },
         { 7, "runs past the end of the sound", b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(b.Length - 12), 1000) },

@@ -124,7 +124,7 @@ public class LifecycleTests
         Assert.Equal(3, errors.Count);
         Assert.Contains("boom", errors[0]);
         Assert.Contains("at ", errors[0]); // the stack
-        Assert.All(t.Log.Entries.Where(e => e.Message.Contains("boom")), e => Assert.Equal(Logging.LogLevel.Error, e.Level));
+        Assert.All(t.Log.Entries.Where(e => e.Message.Contains("boom")), e => Assert.Equal(Orbix.Engine.Logging.LogLevel.Error, e.Level));
     }
 
     [Fact]

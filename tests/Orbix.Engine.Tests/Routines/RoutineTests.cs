@@ -162,6 +162,40 @@ public class RoutineTests
         Assert.False(b.IsDone);
     }
 
+    private static IEnumerator Holding(Runner r)
+    {
+        try
+        {
+            r.Mark("open");
+            while (true) yield return null;
+        }
+        finally
+        {
+            r.Mark("released");
+        }
+    }
+
+    [Theory]
+    [InlineData("stop", 3)]
+    [InlineData("deactivate", 3)]
+    [InlineData("destroy", 4)] // removed at the end of the next frame
+    public void A_routine_ended_while_it_waits_runs_the_finally_it_is_in(string how, int frame)
+    {
+        var (t, r) = Setup();
+        var routine = r.Run(Holding(r));
+        t.Frames(2);
+        switch (how)
+        {
+            case "stop": routine.Stop(); break;
+            case "deactivate": r.SceneObject.SetActive(false); break;
+            default: r.SceneObject.Destroy(); break;
+        }
+        t.Frames(2);
+        Assert.Equal(new[] { "open@1", $"released@{frame}" }, r.Marks);
+        routine.Stop();
+        Assert.Equal(2, r.Marks.Count);
+    }
+
     [Fact]
     public void Deactivation_and_destroy_end_routines()
     {

@@ -234,4 +234,45 @@ public sealed class BundleCtrlTests
         Assert.Null(BundleCtrl.SceneObj);
         world.Dispose();
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void Restarts_before_a_launch_message_load_the_episode_once_from_its_own_url(int restarts)
+    {
+        using var run = new ModuleTestRun(RuntimePlatform.IPhone, bridge: null, withTracking: true);
+        run.Content.AddBundle(Bundle, "kestrova3");
+        run.Tracking.Initialize();
+        for (var i = 0; i < restarts + 1; i++) run.Send("StartOrbixScene", "");
+        run.Frames(3);
+        run.Send("SendToOrbixFilePathAndSceneName", ModuleTestRun.Folder + ",3,kestrova");
+
+        Assert.True(run.Host.RunUntil(() => BundleCtrl.SceneObj is not null && !run.Cover.ActiveSelf, 200));
+        run.Frames(40);
+
+        Assert.Equal(1, run.Content.Events.Count(e => e.StartsWith("load ", StringComparison.Ordinal)));
+        Assert.Contains($"load {Bundle} v1", run.Content.Events);
+        Assert.Single(run.Game.Scene.TopLevel, r => r.Name == "kestrova3");
+        Assert.Equal(["3_0", "3_1", "3_2", "3_3", "3_4", "3_5"], run.Loader.ImageTargets.Select(t => t.Name));
+        Assert.DoesNotContain(run.Errors, e => e.Contains("failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_launch_replaces_the_episode_the_first_one_made()
+    {
+        using var run = new ModuleTestRun(RuntimePlatform.IPhone, bridge: null, withTracking: true);
+        run.Content.AddBundle(Bundle, "kestrova3", "kestrova2");
+        run.Tracking.Initialize();
+        run.Send("StartOrbixScene", "");
+        run.Send("SendToOrbixFilePathAndSceneName", ModuleTestRun.Folder + ",3,kestrova");
+        Assert.True(run.Host.RunUntil(() => BundleCtrl.SceneObj?.Name == "kestrova3" && !run.Cover.ActiveSelf, 200));
+
+        run.Send("StartOrbixScene", "");
+        run.Send("SendToOrbixFilePathAndSceneName", ModuleTestRun.Folder + ",2,kestrova");
+        Assert.True(run.Host.RunUntil(() => BundleCtrl.SceneObj?.Name == "kestrova2" && !run.Cover.ActiveSelf, 200));
+        run.Frames(2);
+
+        Assert.Equal(["kestrova2"], run.Game.Scene.TopLevel.Select(r => r.Name).Where(n => n.StartsWith("kestrova", StringComparison.Ordinal)));
+    }
 }

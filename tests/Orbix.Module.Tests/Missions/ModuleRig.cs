@@ -7,6 +7,7 @@ using Orbix.Engine.Ui;
 using Orbix.Module.Platform;
 using Orbix.Module.Platform.Emulated;
 using Orbix.Module.Scene;
+using Orbix.Module.Storage;
 using Orbix.Module.Tests.Support;
 using Orbix.Module.Tracking;
 using Orbix.Tracking;
@@ -36,7 +37,9 @@ internal sealed class ModuleRig : IDisposable
             java = new EmulatedJavaWorld(() => Game.Time.Time, Journal);
             HostApp = new EmulatedHostApp(java, Game.SendMessage) { QuitAfterAnswer = false };
         }
-        Game.AddSystem(new ModuleServices { Bridge = java, Tracking = tracking });
+        Game.AddSystem(new ModuleServices { Bridge = java, Tracking = tracking, Journal = Journal });
+        FileIO.Use(Game);
+        Screen = new RecordingScreen(Game);
         if (tracking is not null) TrackingSystem.Install(Game, tracking);
 
         Sound = Add("SoundManager").AddComponent<SoundManager>();
@@ -67,8 +70,11 @@ internal sealed class ModuleRig : IDisposable
 
     public ConfigurablePlatform Platform { get; }
 
-    /// <summary>What crossed into the emulated host (Android only).</summary>
+    /// <summary>What crossed into the emulated host (Android only), and the photos written.</summary>
     public RecordingJournal Journal { get; } = new();
+
+    /// <summary>The screen captures taken.</summary>
+    public RecordingScreen Screen { get; }
 
     public EmulatedHostApp? HostApp { get; }
     public MemoryLogSink Log { get; } = new();

@@ -42,14 +42,15 @@ public sealed class EmulatedJavaWorldTests : IDisposable
     }
 
     [Fact]
-    public void SetIsAnswer_takes_a_result_with_or_without_a_photo_and_the_host_then_ends_the_run()
+    public void SetIsAnswer_takes_a_photo_then_a_result_and_only_the_result_ends_the_run()
     {
-        HostActivity.Call(world, "SetIsAnswer", false);
         HostActivity.Call(world, "SetIsAnswer", true, "/data/photo.png");
+        Assert.Empty(sent); // the module reports its result about 2 s after the photo
+        HostActivity.Call(world, "SetIsAnswer", false);
 
-        Assert.Equal([new HostAnswer(false, null), new HostAnswer(true, "/data/photo.png")], host.Answers);
-        Assert.Equal([("BundleCtrl", "WaitToQuitForJarManager", ""), ("BundleCtrl", "WaitToQuitForJarManager", "")], sent);
-        Assert.Equal([[false], [true, "/data/photo.png"]], journal.Calls("SetIsAnswer").Select(e => e.Args));
+        Assert.Equal([new HostAnswer(true, "/data/photo.png"), new HostAnswer(false, null)], host.Answers);
+        Assert.Equal([("BundleCtrl", "WaitToQuitForJarManager", "")], sent);
+        Assert.Equal([[true, "/data/photo.png"], [false]], journal.Calls("SetIsAnswer").Select(e => e.Args));
     }
 
     [Theory]

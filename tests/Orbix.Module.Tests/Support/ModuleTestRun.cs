@@ -17,7 +17,7 @@ public sealed class ModuleTestRun : IDisposable
 {
     public const string Folder = "file:///episodes";
 
-    public ModuleTestRun(LaunchOptions options, Action<ModuleTestRun>? beforeConfigure = null)
+    public ModuleTestRun(LaunchOptions options, Action<ModuleTestRun>? beforeConfigure = null, IOutsideHost? outsideHost = null)
     {
         ResetProcessState();
         Platform = new ConfigurablePlatform { CurrentDirectory = "/srv/orbix-run", DeviceModel = "Test Phone 7" };
@@ -28,7 +28,7 @@ public sealed class ModuleTestRun : IDisposable
         Host = new HeadlessHost(Game);
         Game.AddSystem(Content);
         beforeConfigure?.Invoke(this);
-        Run = ModuleLaunch.Configure(Game, options, Content, Tracking, Journal);
+        Run = ModuleLaunch.Configure(Game, options, Content, Tracking, Journal, outsideHost);
         Scene = Run.Scene;
     }
 
@@ -80,8 +80,14 @@ public sealed class ModuleTestRun : IDisposable
         BundleCtrl.ResetStatics();
         ViszorDynamicDataSetLoader.ResetInstance();
         Ctrl.ResetInstance();
+        Orbix.Module.Missions.MainCtrl1.ResetInstance();
+        Orbix.Module.Missions.MainCtrl2.ResetInstance();
         Orbix.Module.Missions.MainCtrl3.ResetInstance();
+        Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
+        Orbix.Module.Missions.MainCtrl6.ResetInstance();
+        Orbix.Module.Storage.ARScreenShotSupport.ResetInstance();
+        Orbix.Module.Storage.FileIO.Reset();
         JarManager.Reset();
     }
 

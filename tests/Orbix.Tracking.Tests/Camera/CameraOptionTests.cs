@@ -78,4 +78,26 @@ public class CameraOptionTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void The_front_camera_takes_its_own_source_and_keeps_the_rear_one()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"orbix-front-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(path, TestTargets.Png(ProceduralPicture.Create(5, 320, 240)));
+        try
+        {
+            var sources = CameraOption.Create("synthetic");
+            var withPicture = CameraOption.WithFront(sources, path);
+            Assert.Same(sources.Back, withPicture.Back);
+            Assert.IsType<PictureFileSource>(withPicture.Front);
+            Assert.Null(CameraOption.WithFront(withPicture, "none").Front);
+            Assert.Equal(SyntheticScene.Selfie, Assert.IsType<SyntheticCamera>(CameraOption.WithFront(CameraOption.Create("none"), "synthetic").Front).Scene);
+            var e = Assert.Throws<FileNotFoundException>(() => CameraOption.WithFront(sources, "no/such/me.mp4"));
+            Assert.StartsWith("--front-camera no/such/me.mp4:", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

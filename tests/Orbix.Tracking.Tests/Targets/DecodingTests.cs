@@ -11,7 +11,19 @@ public class DecodingTests
         { "jpeg header only", [0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10] },
         { "truncated png", TestTargets.Png(TestTargets.Picture(0))[..40] },
         { "bitmap", [(byte)'B', (byte)'M', 0, 0, 0, 0, 0, 0, 0, 0] },
+        // The decoder would allocate what the header claims: 23200 × 23200 overflows a 32-bit pixel count.
+        { "jpeg claiming 23200 × 23200", Claiming(TestTargets.Jpeg(TestTargets.Picture(0)), 23_200) },
+        { "jpeg claiming 8192 × 8192", Claiming(TestTargets.Jpeg(TestTargets.Picture(0)), 8_192) },
     };
+
+    /// <summary>The JPEG with the size in its frame header set to <paramref name="side"/> both ways.</summary>
+    private static byte[] Claiming(byte[] jpeg, int side)
+    {
+        var at = Enumerable.Range(2, jpeg.Length - 12).First(i => jpeg[i] == 0xFF && jpeg[i + 1] is 0xC0 or 0xC2);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(at + 5), (ushort)side);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(jpeg.AsSpan(at + 7), (ushort)side);
+        return jpeg;
+    }
 
     [Theory]
     [MemberData(nameof(Undecodable))]

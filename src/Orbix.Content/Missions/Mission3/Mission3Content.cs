@@ -5,10 +5,12 @@ using Orbix.Content.Episodes;
 using Orbix.Engine.Animation;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
+using Orbix.Engine.Paths;
 using Orbix.Engine.Rendering;
 using Orbix.Engine.Scenes;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
+using Orbix.Module.Scene;
 
 namespace Orbix.Content.Missions.Mission3;
 
@@ -26,7 +28,11 @@ public sealed class Mission3Content : IMissionContent
 {
     /// <summary>The stable names of the quest's controls, which automation scripts tap.</summary>
     public const string SkipControl = "QuestSkip";
-    public const string RetryControl = MissionControls.RetryControl;
+    public const string RetryControl = FrameParts.RetryName;
+
+    /// <summary>The map's touch joystick, and the object it pans.</summary>
+    public const string JoystickControl = "MapJoystick";
+    public const string MapView = "MapView";
 
     /// <summary>The map is drawn at this share of its picture size.</summary>
     private const float MapScale = 0.8f;
@@ -41,8 +47,9 @@ public sealed class Mission3Content : IMissionContent
 
     public void Build(MissionBuild build)
     {
+        var assets = build.Assets;
         var style = build.Style;
-        Picture Add(Texture t) => build.Picture(t);
+        Picture Add(Texture t) => FrameParts.Add(assets, t);
 
         build.Ctrl.SkipTracking = null;
         foreach (var shared in new[] { "AimFrame", "HintCard" }) build.Ctrl.TargetSearchMakerBend.Find(shared)?.SetActive(false);
@@ -54,19 +61,20 @@ public sealed class Mission3Content : IMissionContent
         ctrl.questNum = 0;
         ctrl.QuestCheckedList = new bool[5];
 
-        var bar = Tree.Rect(quest, "TimeBar", Layout.Top(640, 72, inset: 160));
-        Tree.Image(bar, Add(UiArt.TimeBarFrame()));
-        var fill = Tree.Image(Tree.Rect(bar, "Fill", Layout.Center(576, 36, 16, -2)), Add(UiArt.TimeBarFill()));
-        fill.FillMethod = FillMethod.Horizontal;
-        ctrl.TimeProgressBar = fill;
+        ctrl.TimeProgressBar = FrameParts.TimeBar(assets, quest, Layout.Top(640, 72, inset: 160));
 
-        var map = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, QuestArt.MapHeight * MapScale, inset: 240));
+        var mapHeight = QuestArt.MapHeight * MapScale;
+        var place = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, mapHeight, inset: 240));
+        var view = Viewer.View(place, MapView);
+        var map = Tree.Rect(view, "Map", Layout.Center(QuestArt.MapWidth * MapScale, mapHeight, 0, -mapHeight / 2));
         Tree.Image(map, Add(QuestArt.EraMap()));
         var ufo = Add(QuestArt.UfoMarker());
         var marker = Tree.Rect(map, "UFO", Layout.Center(ufo.Width * MapScale, ufo.Height * MapScale));
         Tree.Image(marker, ufo);
         ctrl.uiUFORect = marker.GetComponent<UiRect>()!;
         ctrl.uiUFOPosInit = QuestArt.UfoPositions(MapScale);
+        TimeStar(view, Add(QuestArt.OpeningStar()));
+        MapJoystick(quest, view, Add(ViewerArt.JoystickPad()), Add(ViewerArt.JoystickKnob()));
 
         var hint = Tree.Rect(quest, "SearchHint", Layout.Pinned(Vector2.Zero, 300, 236, 24, 40), active: false);
         var hints = Enumerable.Range(0, 5).Select(i => Add(QuestArt.SearchHint($"3_{i}"))).ToArray();
@@ -87,12 +95,54 @@ public sealed class Mission3Content : IMissionContent
         (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Center(600, 280), Layout.Center(460, 200, -40, 4),
             style.Heading.Sized(50));
 
-        ctrl.ClearStamp = MissionControls.SuccessStamp(build, quest);
-        ctrl.FailStamp = MissionControls.FailureStamp(build, quest);
-        ctrl.RetryBtn = MissionControls.Retry(build, quest, ctrl, nameof(MainCtrl5.ReplayBtn));
+        ctrl.ClearStamp = FrameParts.ClearStamp(assets, quest);
+        ctrl.FailStamp = FrameParts.FailStamp(assets, quest);
+        ctrl.RetryBtn = FrameParts.RetryControl(assets, quest, ctrl, nameof(MainCtrl5.ReplayBtn));
 
         Opening(build, quest, ctrl, Add);
     }
+
+    /// <summary>
+    /// The map pans with the joystick (mission number "3" always takes joystick mode): its pad sits
+    /// at the right of the camera view, below the map and above the reminder, and the era and
+    /// question panels, drawn later, cover it whole while they show. The map moves up to 80 pixels to
+    /// either side and 60 down, never up into the time bar.
+    /// </summary>
+    private static void MapJoystick(SceneObject quest, SceneObject view, Picture pad, Picture knob)
+    {
+        var stick = Viewer.Joystick(quest, JoystickControl, Layout.Pinned(new Vector2(1, 1), JoystickSize, JoystickSize, -60, -520), pad, knob, radius: JoystickRadius);
+        Viewer.LookAround(quest, view, stick, otherLimits: Viewer.JoystickBounds(-80, 80, -60, 0));
+    }
+
+    /// <summary>
+    /// A little star flies along the map's dashed time road from the first era to the last, and back
+    /// over the top to the start, for as long as the quest runs (<see cref="BezierController"/> on a
+    /// looping path, by distance). The road in map pixels: two quadratic curves through the era
+    /// places, 40 pixels below their centres.
+    /// </summary>
+    private static void TimeStar(SceneObject view, Picture star)
+    {
+        var scale = MapScale;
+        BezierPoint At(Vector2 pixel, Vector2 handleIn, Vector2 handleOut) => new(
+            new Vector3((pixel.X - QuestArt.MapWidth / 2f) * scale, -pixel.Y * scale, 0),
+            new Vector3(handleIn.X * scale, -handleIn.Y * scale, 0),
+            new Vector3(handleOut.X * scale, -handleOut.Y * scale, 0));
+        // A quadratic's control point c gives a cubic's handles 2/3 of the way from each end to c.
+        var third = 2 / 3f;
+        var path = Viewer.Path(view, "TimeRoad", loop: true,
+            At(new(120, 190), new(-60, -200), new Vector2(110, 40) * third),
+            At(new(340, 190), new Vector2(-110, 40) * third, new Vector2(110, -40) * third),
+            At(new(560, 190), new Vector2(-110, -40) * third, new(60, -200)));
+        var flyer = Tree.Rect(view, "TimeStar", Layout.Center(40, 40));
+        Tree.Image(flyer, star);
+        Viewer.Follow(flyer, path, TimeStarSpeed);
+    }
+
+    private const float JoystickSize = 150;
+
+    /// <summary>Pixels of drag from the pad's centre for full deflection; the knob stays about on the pad.</summary>
+    private const float JoystickRadius = 50;
+    private const float TimeStarSpeed = 90;
 
     /// <summary>A panel hidden at opacity 0 (the quest fades it in), its picture, and its text.</summary>
     private static (FadeGroup, UiText) Panel(SceneObject parent, string name, Picture picture, Layout layout, Layout textLayout, TextStyle textStyle)
@@ -112,14 +162,8 @@ public sealed class Mission3Content : IMissionContent
     /// </summary>
     private static void Opening(MissionBuild build, SceneObject quest, MainCtrl5 ctrl, Func<Texture, Picture> add)
     {
-        var style = build.Style;
-        var opening = Tree.Rect(quest, "Opening", Layout.Fill(), active: false);
-        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
-        ctrl.OpeningCG = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), add(UiArt.MissionBackground("3")));
-        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), add(QuestArt.OpeningCard()));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "시간 여행 퀘스트", style.Title.Sized(58));
-        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "옛날 사람들은\n어떤 일을 했을까?", style.Title.Sized(36));
+        var (cg, panel) = OpeningPanel.Add(build, quest, QuestArt.OpeningCard(), "시간 여행 퀘스트", "옛날 사람들은\n어떤 일을 했을까?");
+        ctrl.OpeningCG = cg;
 
         var ufo = add(QuestArt.UfoMarker());
         var star = add(QuestArt.OpeningStar());
@@ -133,7 +177,5 @@ public sealed class Mission3Content : IMissionContent
     }
 
     private static ClipPlayer Flyer(MissionBuild build, SceneObject panel, string name, Picture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path) =>
-        MissionControls.Flyer(build, panel, name, FlyClipPrefix + name, picture, size, offset, turn, FlyTime, path);
-
-    private const float FlyTime = 2;
+        FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, name, picture, size, offset, turn, path);
 }

@@ -44,7 +44,7 @@ public static class QuestArt
         for (var i = 0; i < 40; i++) c.Star(r.Range(30, 610), r.Range(30, 450), r.Range(3, 8), 2, 4, Ink.Hex("#fff3b0").Alpha((byte)r.Next(120, 255)));
         c.RoundBox(90, 130, 460, 220, 30, Ink.Hex("#10002b").Alpha(220));
         c.RoundFrame(90, 130, 460, 220, 30, Ink.Hex("#ffd23f"), 5);
-        Clock(c, 560, 80, 44);
+        Scenery.Clock(c, 560, 80, 44, Ink.Hex("#ffd23f"));
         c.RoundFrame(6, 6, 628, 468, 36, Ink.Hex("#ffd23f"), 6);
     });
 
@@ -173,12 +173,7 @@ public static class QuestArt
         var c = a.Canvas;
         var r = a.Random;
         c.Save();
-        using (var clip = new SKPathBuilder())
-        {
-            clip.AddRoundRect(new SKRect(0, 0, 640, 800), 44, 44, SKPathDirection.Clockwise);
-            using var path = clip.Snapshot();
-            c.ClipPath(path, antialias: true);
-        }
+        c.ClipRound(new SKRect(0, 0, 640, 800), 44);
         c.Wash(new SKRect(0, 0, 640, 800), Ink.Hex("#10002b"), Ink.Hex("#7b2cbf"));
         for (var i = 0; i < 60; i++) c.Star(r.Range(20, 620), r.Range(20, 600), r.Range(2, 6), 1.5f, 4, Ink.Hex("#fff3b0").Alpha((byte)r.Next(140, 255)));
         c.Circle(520, 110, 46, Ink.Hex("#fff3b0"));
@@ -221,18 +216,5 @@ public static class QuestArt
         c.Circle(x, y, s, Ink.Hex("#caf0f8"));
         c.Ring(x, y, s, Ink.Hex("#3a86ff"), s * 0.25f);
         c.Oval(x - s * 0.35f, y - s * 0.35f, s * 0.25f, s * 0.15f, SKColors.White);
-    }
-
-    private static void Clock(SKCanvas c, float x, float y, float s)
-    {
-        c.Circle(x, y, s, Ink.Hex("#ffd23f"));
-        c.Circle(x, y, s * 0.82f, Ink.Hex("#fffcf2"));
-        for (var k = 0; k < 12; k++)
-        {
-            var ang = k * MathF.PI / 6;
-            c.Circle(x + MathF.Cos(ang) * s * 0.66f, y + MathF.Sin(ang) * s * 0.66f, s * 0.06f, Outline);
-        }
-        c.Line(x, y, x, y - s * 0.5f, Outline, s * 0.1f);
-        c.Line(x, y, x + s * 0.35f, y + s * 0.1f, Outline, s * 0.08f);
     }
 }

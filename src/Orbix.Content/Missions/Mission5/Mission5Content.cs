@@ -25,7 +25,7 @@ public sealed class Mission5Content : IMissionContent
     public const string ForgeControl = "Blacksmith";
     public const string RunControl = "RunButton";
     public const string EnemyName = "Enemy";
-    public const string RetryControl = MissionControls.RetryControl;
+    public const string RetryControl = FrameParts.RetryName;
 
     /// <summary>Street tiles in the scrolling backdrop, each twice its picture's size.</summary>
     public const int StreetTiles = 9;
@@ -60,20 +60,20 @@ public sealed class Mission5Content : IMissionContent
         Chase(build, stages[1], ctrl);
         Enemies(build, stages[2], ctrl);
 
-        (ctrl.OpeningCGPhase1, ctrl.OpeningAnimsPhase1) = Opening(build, root, 1, "대장장이", "뜨겁게 달군 쇠를\n열 번 두드려서\n튼튼한 칼을 만들어요!",
+        (ctrl.OpeningCGPhase1, ctrl.OpeningAnimsPhase1) = Opening(build, root, 1, "대장장이", "뜨겁게 달군 쇠를 열 번\n두드려 칼을 만들어요!",
             Flyer(build, "Hammer", StageArt.Hammer(), new Vector2(150), new Vector2(-50, 0), 300, new Vector2(-120, 120), new Vector2(-420, 520)),
             Flyer(build, "Spark", StageArt.Spark(), new Vector2(110), new Vector2(70, 30), -200, new Vector2(200, 200), new Vector2(450, 500)));
-        (ctrl.OpeningCGPhase2, ctrl.OpeningAnimsPhase2) = Opening(build, root, 2, "경찰관", "도둑이 칼을 훔쳐 달아났어요!\n달려! 버튼을 빨리 눌러\n도둑을 잡아요!",
+        (ctrl.OpeningCGPhase2, ctrl.OpeningAnimsPhase2) = Opening(build, root, 2, "경찰관", "도둑이 칼을 훔쳐 갔어요!\n달려! 버튼으로 쫓아가요!",
             Flyer(build, "Siren", StageArt.Siren(), new Vector2(150), new Vector2(-60, 10), 0, new Vector2(-60, 180), new Vector2(-420, 560)),
             Flyer(build, "Cap", StageArt.PoliceCap(), new Vector2(160, 120), new Vector2(70, -30), 360, new Vector2(250, 150), new Vector2(460, 480)));
-        (ctrl.OpeningCGPhase3, ctrl.OpeningAnimsPhase3) = Opening(build, root, 3, "도둑단 잡기", "도둑의 친구들이 숨어 있어요!\n60초 안에 30명을 잡아요!",
+        (ctrl.OpeningCGPhase3, ctrl.OpeningAnimsPhase3) = Opening(build, root, 3, "도둑단 잡기", "숨어 있는 도둑단을\n60초 안에 30명 잡아요!",
             Flyer(build, "Raccoon", BanditArt.BanditPicture(BanditArt.Bandit.Raccoon, false), new Vector2(130), new Vector2(-75, 0), -180, new Vector2(-300, 100), new Vector2(-460, 420)),
             Flyer(build, "Cat", BanditArt.BanditPicture(BanditArt.Bandit.Cat, false), new Vector2(130), new Vector2(75, 0), 180, new Vector2(300, 100), new Vector2(460, 420)),
             Flyer(build, "Magnifier", StageArt.Magnifier(), new Vector2(110), new Vector2(0, -50), 90, new Vector2(0, 300), new Vector2(60, 700)));
 
-        ctrl.ClearStamp = MissionControls.SuccessStamp(build, root);
-        ctrl.FailStamp = MissionControls.FailureStamp(build, root);
-        ctrl.RetryBtn = MissionControls.Retry(build, root, ctrl, nameof(MainCtrl3.ReplayBtn));
+        ctrl.ClearStamp = FrameParts.ClearStamp(build.Assets, root);
+        ctrl.FailStamp = FrameParts.FailStamp(build.Assets, root);
+        ctrl.RetryBtn = FrameParts.RetryControl(build.Assets, root, ctrl, nameof(MainCtrl3.ReplayBtn));
         // The frame's time bar, which this mission never fills: kept out of sight.
         var bar = Tree.Rect(root, "TimeBar", Layout.Top(640, 72, inset: 170), active: false);
         ctrl.TimeProgressBar = Tree.Image(bar, build.Picture(UiArt.TimeBarFill()));
@@ -275,25 +275,17 @@ public sealed class Mission5Content : IMissionContent
     }
 
     /// <summary>
-    /// A stage opening "Opening&lt;stage&gt;" (shown and hidden by the frame) with its fading panel:
-    /// the mission's background, the stage's title card, its name and task, and the items that
-    /// wait in the card's spotlight and fly off when the hold is over.
+    /// A stage opening "Opening&lt;stage&gt;" (the shared opening panel, renamed: the frame shows and
+    /// hides it) with the stage's title card, its name and task, and the items that wait in the
+    /// card's spotlight and fly off when the hold is over.
     /// </summary>
     private static (FadeGroup, ClipPlayer[]) Opening(MissionBuild build, SceneObject root, int stage, string name, string task, params Func<SceneObject, ClipPlayer>[] items)
     {
-        var style = build.Style;
-        var opening = Tree.Rect(root, $"Opening{stage}", Layout.Fill(), active: false);
-        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
-        var fade = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), build.Picture(UiArt.MissionBackground("5")));
-        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(StageArt.CardWidth, StageArt.CardHeight)), build.Picture(StageArt.OpeningCard(stage)));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 90, 0, -90)), $"{stage}단계 {name}", style.Title.Sized(54));
-        Tree.Text(Tree.Rect(panel, "Task", Layout.Center(460, 170, 0, -225)), task, style.Title.Sized(32));
-        return (fade, [.. items.Select(item => item(panel))]);
+        var (cg, panel) = OpeningPanel.Add(build, root, StageArt.OpeningCard(stage), $"{stage}단계 {name}", task, titleSize: 54, subtitleSize: 32);
+        panel.Parent!.Name = $"Opening{stage}";
+        return (cg, [.. items.Select(item => item(panel))]);
     }
 
     private static Func<SceneObject, ClipPlayer> Flyer(MissionBuild build, string name, Texture picture, Vector2 size, Vector2 offset, float turn, params Vector2[] path) =>
-        panel => MissionControls.Flyer(build, panel, name, "stage_opening_" + name.ToLowerInvariant(), build.Picture(picture), size, offset, turn, FlyTime, path);
-
-    private const float FlyTime = 2;
+        panel => FrameParts.Flyer(build.Assets, panel, "stage_opening_", name, build.Picture(picture), size, offset, turn, path);
 }

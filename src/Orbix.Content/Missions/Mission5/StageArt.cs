@@ -11,14 +11,19 @@ namespace Orbix.Content.Missions.Mission5;
 /// </summary>
 public static class StageArt
 {
-    public const int CardWidth = 600, CardHeight = 760;
+    /// <summary>The size of the shared opening panel's card.</summary>
+    public const int CardWidth = 640, CardHeight = 800;
 
     /// <summary>Pixels from the card's top edge to the spotlight's centre, where the frame puts the items (225 above the middle).</summary>
     public const float SpotlightY = CardHeight / 2f - 225;
 
     private static readonly SKColor Outline = Ink.Hex("#3a2a20");
 
-    /// <summary>The title card of stage 1, 2 or 3: a band of its colour, a spotlight and a white box for the title and the words below.</summary>
+    /// <summary>
+    /// The title card of stage 1, 2 or 3: its colours, a spotlight for the items and, where the
+    /// opening panel writes its title and words (70 above and 40 below the middle), a white box
+    /// with the stage's stars on its top edge.
+    /// </summary>
     public static Texture OpeningCard(int stage) => ArtCanvas.Render($"stage-card-{stage}", CardWidth, CardHeight, 601 + stage, a =>
     {
         var c = a.Canvas;
@@ -31,17 +36,25 @@ public static class StageArt
         };
         c.ClipRound(new SKRect(0, 0, CardWidth, CardHeight), 46);
         c.Wash(new SKRect(0, 0, CardWidth, CardHeight), top, bottom);
-        for (var i = 0; i < 40; i++) c.Star(r.Range(20, 580), r.Range(20, 740), r.Range(3, 8), 1.5f, 4, Ink.Hex("#ffffff").Alpha((byte)r.Next(90, 200)));
-        c.Rays(new SKPoint(300, SpotlightY), 12, 0.25f, 420, spot.Alpha(70));
-        c.Circle(300, SpotlightY, 130, spot.Alpha(150));
-        c.Circle(300, SpotlightY, 104, Ink.Hex("#ffffff").Alpha(110));
+        for (var i = 0; i < 44; i++) c.Star(r.Range(20, CardWidth - 20), r.Range(20, CardHeight - 20), r.Range(3, 8), 1.5f, 4, Ink.Hex("#ffffff").Alpha((byte)r.Next(90, 200)));
+        c.Rays(new SKPoint(CardWidth / 2f, SpotlightY), 12, 0.25f, 460, spot.Alpha(70));
+        c.Circle(CardWidth / 2f, SpotlightY, 112, spot.Alpha(150));
+        c.Circle(CardWidth / 2f, SpotlightY, 90, Ink.Hex("#ffffff").Alpha(110));
         c.Restore();
-        c.RoundBox(50, 392, 500, 320, 36, Ink.Hex("#ffffff").Alpha(240));
-        c.RoundFrame(50, 392, 500, 320, 36, spot, 6);
-        // The stage number's badge above the box.
-        c.Circle(300, 392, 44, top);
-        c.Ring(300, 392, 44, Ink.Hex("#ffffff"), 6);
-        for (var k = 0; k < stage; k++) c.Star(300 + (k - (stage - 1) / 2f) * 26, 392, 13, 6, 5, Ink.Hex("#ffd23f"));
+        const float boxTop = 282, boxHeight = 246;
+        c.RoundBox(50, boxTop, CardWidth - 100, boxHeight, 36, Ink.Hex("#ffffff").Alpha(240));
+        c.RoundFrame(50, boxTop, CardWidth - 100, boxHeight, 36, spot, 6);
+        c.Circle(CardWidth / 2f, boxTop, 30, top);
+        c.Ring(CardWidth / 2f, boxTop, 30, Ink.Hex("#ffffff"), 5);
+        for (var k = 0; k < stage; k++) c.Star(CardWidth / 2f + (k - (stage - 1) / 2f) * 17, boxTop, 9, 4, 5, Ink.Hex("#ffd23f"));
+        // Below the box: the stage's three steps, the current one lit.
+        for (var k = 1; k <= 3; k++)
+        {
+            var x = CardWidth / 2f + (k - 2) * 90;
+            c.Circle(x, 640, 30, k == stage ? Ink.Hex("#ffd23f") : Ink.Hex("#ffffff").Alpha(90));
+            c.Ring(x, 640, 30, Ink.Hex("#ffffff"), 4);
+            if (k < 3) c.Line(x + 34, 640, x + 56, 640, Ink.Hex("#ffffff").Alpha(160), 5);
+        }
         c.RoundFrame(8, 8, CardWidth - 16, CardHeight - 16, 40, Ink.Hex("#ffffff").Alpha(200), 6);
     });
 

@@ -8,13 +8,16 @@ internal sealed class BundleTable
 {
     private readonly Dictionary<(BundleEntryKind, string), int> byName;
 
-    private BundleTable(BundleEntryInfo[] entries, Dictionary<(BundleEntryKind, string), int> byName)
+    private BundleTable(BundleEntryInfo[] entries, Dictionary<(BundleEntryKind, string), int> byName, long fileLength)
     {
         Entries = entries;
         this.byName = byName;
+        FileLength = fileLength;
     }
 
     public BundleEntryInfo[] Entries { get; }
+
+    public long FileLength { get; }
 
     public BundleEntryInfo? Find(BundleEntryKind kind, string name) =>
         byName.TryGetValue((kind, name), out var i) ? Entries[i] : null;
@@ -45,6 +48,8 @@ internal sealed class BundleTable
             throw Bad($"truncated: the header says {declaredLength} bytes, the file has {fileLength}");
         if (declaredLength < (ulong)fileLength)
             throw Bad($"the file has {fileLength} bytes, the header says {declaredLength} (data after the end)");
+        if (fileLength > ContentLimits.MaxBundleBytes)
+            throw Bad($"{fileLength} bytes, more than the limit of {ContentLimits.MaxBundleBytes} for a bundle");
         if (count > BundleFormat.MaxEntries) throw Bad($"too many entries ({count}, at most {BundleFormat.MaxEntries})");
         if (tableLength > BundleFormat.MaxTableBytes) throw Bad($"entry table too large ({tableLength} bytes)");
         if (tableLength > fileLength - BundleFormat.HeaderSize)
@@ -71,7 +76,7 @@ internal sealed class BundleTable
         if (pos != table.Length) throw Bad($"{table.Length - pos} unused bytes at the end of the entry table");
         if (expectedOffset != fileLength)
             throw Bad($"the entries end at byte {expectedOffset}, the file at byte {fileLength}");
-        return new BundleTable(entries, byName);
+        return new BundleTable(entries, byName, fileLength);
     }
 
     private static BundleEntryInfo ReadRecord(byte[] table, ref int pos, int index, int count,

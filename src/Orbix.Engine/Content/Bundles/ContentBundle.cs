@@ -19,6 +19,10 @@ public sealed class ContentBundle : IDisposable
     private readonly AssetTable? assets;
     private readonly ConcurrentDictionary<int, object> decoded = new();
     private readonly Lock unloadGate = new();
+    private long picturePixels;
+
+    /// <summary>Pixels all pictures of this bundle may decode to together (tests lower it).</summary>
+    internal long PicturePixelBudget { get; set; } = ContentLimits.MaxBundlePicturePixels;
 
     private ContentBundle(string name, BundleSource source, AssetTable? assets)
     {
@@ -40,6 +44,9 @@ public sealed class ContentBundle : IDisposable
     public string Name { get; }
 
     public IReadOnlyList<BundleEntryInfo> Entries => table.Entries;
+
+    /// <summary>Bytes of the whole file, as its header states and the file had when opened.</summary>
+    public long FileLength => table.FileLength;
 
     public bool IsUnloaded { get; private set; }
 
@@ -175,7 +182,9 @@ public sealed class ContentBundle : IDisposable
     private object LoadAsset(BundleEntryInfo entry)
     {
         if (decoded.TryGetValue(entry.Index, out var known)) return known;
-        var asset = AssetDecoder.Decode(entry.Kind, entry.Format, Name, entry.ToString(), entry.Name, ReadEntry(entry));
+        var data = ReadEntry(entry);
+        if (entry.Kind == BundleEntryKind.Picture) ReservePixels(entry, data);
+        var asset = AssetDecoder.Decode(entry.Kind, entry.Format, Name, entry.ToString(), entry.Name, data);
         lock (unloadGate)
         {
             if (IsUnloaded) return asset;
@@ -184,6 +193,18 @@ public sealed class ContentBundle : IDisposable
             assets?.Hold(asset, $"{Name}: {entry}");
         }
         return asset;
+    }
+
+    /// <summary>Counts a picture against the bundle's total before it is decoded: a bundle of many large pictures is an error, not a run out of memory.</summary>
+    private void ReservePixels(BundleEntryInfo entry, byte[] data)
+    {
+        var (_, width, height) = PictureDecoder.Measure(Name, entry.ToString(), data, entry.Format);
+        var total = Interlocked.Add(ref picturePixels, (long)width * height);
+        if (total > PicturePixelBudget)
+        {
+            throw new ContentBundleException(Name, entry.ToString(),
+                $"the bundle's pictures come to more than {PicturePixelBudget} pixels with this one ({width}×{height})");
+        }
     }
 
     private SceneAsset LoadScene(BundleEntryInfo root, ContentOperation? progress, CancellationToken cancel)

@@ -2,6 +2,7 @@ using System.IO.Hashing;
 using System.Text;
 using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Content.Web;
+using Orbix.Engine.Platform;
 
 namespace Orbix.Engine.Content.Cache;
 
@@ -9,10 +10,18 @@ namespace Orbix.Engine.Content.Cache;
 /// The versioned bundle cache: bundles fetched from a URL kept on disk under the URL and a
 /// version number. Each entry is <c>&lt;key&gt;.orbix3d</c> with <c>&lt;key&gt;.entry</c> beside it
 /// (URL, version, length, CRC-32 of the file), where the key is a hash of URL and version: no
-/// path is ever built from the URL text. A load from the cache checks the whole file against
-/// its checksum and fetches it again when it is damaged. Fetching reads <c>file://</c> URLs and
-/// plain paths only, checks every entry of the bundle, and only then stores it.
+/// path is ever built from the URL text. A load from the cache checks every byte of the entry
+/// and fetches it again when it is damaged. Fetching reads regular files named by
+/// <c>file://</c> URLs and plain paths only, checks the bundle's header and table before it
+/// copies anything, then every entry, and only then stores it.
 /// </summary>
+/// <remarks>
+/// Several processes may share one folder. A fetch writes to a name of its own
+/// (<c>&lt;key&gt;.orbix3d.&lt;unique&gt;.part</c>), holds it open while it works and moves it into
+/// place whole, so readers never see a half-written entry; <see cref="ClearAll"/> removes such
+/// a file only when no process has it open. A bundle once opened stays readable when another
+/// process clears or replaces its entry.
+/// </remarks>
 public sealed class BundleCache
 {
     private const string BundleSuffix = ".orbix3d";
@@ -21,6 +30,8 @@ public sealed class BundleCache
 
     private readonly MainThreadQueue queue;
     private readonly AssetTable? assets;
+    private readonly Lock gate = new();
+    private HashSet<string>? storedSinceClear;
 
     /// <param name="folder">Where entries live; made when missing. Nothing else in it is touched.</param>
     /// <param name="queue">The queue that hands finished loads to the main thread.</param>
@@ -32,15 +43,8 @@ public sealed class BundleCache
         Folder = Path.GetFullPath(folder);
         this.queue = queue;
         this.assets = assets;
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            IsReady = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            NotReadyReason = $"cannot make the cache folder: {e.Message}";
-        }
+        NotReadyReason = Probe(Folder);
+        IsReady = NotReadyReason is null;
     }
 
     /// <summary>$XDG_CACHE_HOME/orbix/bundles, else ~/.cache/orbix/bundles (on Windows the local application data folder).</summary>
@@ -58,41 +62,56 @@ public sealed class BundleCache
 
     public string Folder { get; }
 
-    /// <summary>True once the cache folder exists and entries can be stored.</summary>
+    /// <summary>True once the cache folder exists and a file can be written in it.</summary>
     public bool IsReady { get; }
 
     /// <summary>Why the cache is not ready, or null.</summary>
     public string? NotReadyReason { get; }
 
     /// <summary>
-    /// Removes every cache entry (bundles open from it stay readable where the system allows).
-    /// Returns false when some entry could not be removed, for example a file still in use.
+    /// Removes every cache entry (bundles open from it stay readable where the system allows),
+    /// and every fetch left behind by a process that ended; a fetch still running is left alone.
+    /// From then on <see cref="IsCached"/> counts only entries this cache stores itself.
+    /// Returns false when some entry could not be removed.
     /// </summary>
     public bool ClearAll()
     {
         if (!IsReady) return false;
+        lock (gate) storedSinceClear = new HashSet<string>(StringComparer.Ordinal);
         var all = true;
-        foreach (var file in Directory.EnumerateFiles(Folder))
+        IEnumerable<string> files;
+        try
         {
-            if (!IsCacheFile(Path.GetFileName(file))) continue;
-            try
-            {
-                File.Delete(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                all = false;
-            }
+            files = Directory.EnumerateFiles(Folder).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            if (!IsCacheFile(name, out var part)) continue;
+            if (part) TryDeleteUnused(file);
+            else if (!TryDelete(file)) all = false;
         }
         return all;
     }
 
-    /// <summary>True when an entry for <paramref name="url"/> at <paramref name="version"/> is stored (its content is checked at load).</summary>
+    /// <summary>
+    /// True when an entry for <paramref name="url"/> at <paramref name="version"/> is stored (its
+    /// content is checked at load). After <see cref="ClearAll"/>, an entry another process
+    /// stored meanwhile does not count: loads still use it once its bytes check out.
+    /// </summary>
     public bool IsCached(string url, int version)
     {
         ArgumentNullException.ThrowIfNull(url);
         if (!IsReady) return false;
-        var (bundle, record) = PathsFor(url, version);
+        var (bundle, record, key) = PathsFor(url, version);
+        lock (gate)
+        {
+            if (storedSinceClear is { } stored && !stored.Contains(key)) return false;
+        }
         return Matches(CacheRecord.TryRead(record), url, version, bundle);
     }
 
@@ -107,7 +126,7 @@ public sealed class BundleCache
         var description = $"{url} (version {version})";
         if (!IsReady) return ContentOperation<ContentBundle>.Failed(queue, description, NotReadyReason ?? "the bundle cache is not ready");
         var source = FileUrl.ToPath(url, out var error);
-        var (bundlePath, recordPath) = PathsFor(url, version);
+        var (bundlePath, recordPath, key) = PathsFor(url, version);
         return ContentOperation<ContentBundle>.Run(queue, description, (op, token) =>
         {
             var record = CacheRecord.TryRead(recordPath);
@@ -115,22 +134,30 @@ public sealed class BundleCache
             {
                 var opened = TryOpenCached(bundlePath, record!, op, token);
                 if (opened is not null) return opened;
-                Remove(bundlePath, recordPath);
+                TryDelete(recordPath);
+                TryDelete(bundlePath);
             }
             if (source is null) throw new IOException($"cannot download '{url}': {error}");
-            return Download(url, version, source, bundlePath, recordPath, op, token);
+            var bundle = Download(url, version, source, bundlePath, recordPath, op, token);
+            lock (gate) storedSinceClear?.Add(key);
+            return bundle;
         });
     }
 
+    /// <summary>The entry opened once and checked through that one handle, so a replacement made meanwhile cannot slip in.</summary>
     private ContentBundle? TryOpenCached(string bundlePath, CacheRecord record, ContentOperation progress, CancellationToken token)
     {
+        ContentBundle? bundle = null;
         try
         {
-            if (LocalFile.Checksum(bundlePath, progress.ReportProgress, token) != record.Crc32) return null;
-            return ContentBundle.Open(bundlePath, assets);
+            bundle = ContentBundle.Open(bundlePath, assets);
+            if (bundle.FileLength != record.Length) throw new ContentBundleException(bundle.Name, null, "the entry changed");
+            bundle.VerifyAll(progress.ReportProgress, token);
+            return bundle;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ContentBundleException)
         {
+            bundle?.Dispose();
             return null;
         }
     }
@@ -138,34 +165,76 @@ public sealed class BundleCache
     private ContentBundle Download(string url, int version, string source, string bundlePath, string recordPath,
         ContentOperation progress, CancellationToken token)
     {
-        if (LocalFile.Problem(source) is { } problem) throw new IOException($"cannot download '{url}': {problem}");
-        var temp = $"{bundlePath}.{Guid.NewGuid():N}{PartSuffix}";
+        IOException Cannot(string problem, Exception? inner = null) => new($"cannot download '{url}': {problem}", inner);
+
+        if (LocalFiles.ReadProblem(source) is { } problem) throw Cannot(problem);
+        var origin = Path.GetFileName(source);
+        ContentBundle? result = null;
+        string? temp = null;
+        FileStream? output = null;
         try
         {
+            long length;
+            // Header and entry table first: a file that is not a bundle is refused before anything is copied.
+            using (var check = ContentBundle.Open(source))
+                length = check.FileLength;
+            (temp, output) = CreatePart(bundlePath);
             uint crc;
             try
             {
-                crc = LocalFile.Copy(source, temp, p => progress.ReportProgress(p / 2), token);
+                crc = LocalFile.CopyExactly(source, output, length, p => progress.ReportProgress(p / 2), token);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                throw new IOException($"cannot download '{url}': {e.Message}", e);
+                throw Cannot(e.Message, e);
             }
-            using (var check = ContentBundle.Open(temp))
-                check.VerifyAll(p => progress.ReportProgress(0.5f + p / 2), token);
-            var length = new FileInfo(temp).Length;
+            result = ContentBundle.Open(temp, assets);
+            result.VerifyAll(p => progress.ReportProgress(0.5f + p / 2), token);
             File.Move(temp, bundlePath, overwrite: true);
+            temp = null;
             new CacheRecord(url, version, length, crc).Write(recordPath);
+            return result;
         }
         catch (ContentBundleException e)
         {
-            throw new ContentBundleException(Path.GetFileName(url), e.Entry, e.Problem, e);
+            result?.Dispose();
+            throw new ContentBundleException(origin, e.Entry, e.Problem, e);
+        }
+        catch
+        {
+            result?.Dispose();
+            throw;
         }
         finally
         {
-            TryDelete(temp);
+            output?.Dispose();
+            if (temp is not null) TryDelete(temp);
         }
-        return ContentBundle.Open(bundlePath, assets);
+    }
+
+    /// <summary>
+    /// A new file of a name no other process uses, held open (shared for reading) until the
+    /// caller disposes it: <see cref="ClearAll"/> of another process leaves it alone meanwhile.
+    /// </summary>
+    internal static (string Path, FileStream Stream) CreatePart(string finalPath)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var path = $"{finalPath}.{Guid.NewGuid():N}{PartSuffix}";
+            FileStream stream;
+            try
+            {
+                stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read | FileShare.Delete, 1);
+            }
+            catch (IOException) when (attempt < 5)
+            {
+                continue; // a clear had it locked in the instant between its making and its lock
+            }
+            // A clear may have removed it in that instant too; once locked and still there it is safe.
+            if (File.Exists(path)) return (path, stream);
+            stream.Dispose();
+            if (attempt >= 5) throw new IOException($"cannot make a file in the bundle cache folder: '{path}' was removed as it was made");
+        }
     }
 
     private static bool Matches(CacheRecord? record, string url, int version, string bundlePath)
@@ -175,36 +244,71 @@ public sealed class BundleCache
         return info.Exists && info.Length == record.Length;
     }
 
-    private (string Bundle, string Record) PathsFor(string url, int version)
+    private (string Bundle, string Record, string Key) PathsFor(string url, int version)
     {
         var key = Convert.ToHexStringLower(XxHash128.Hash(Encoding.UTF8.GetBytes($"{version}\n{url}")));
-        return (Path.Combine(Folder, key + BundleSuffix), Path.Combine(Folder, key + RecordSuffix));
+        return (Path.Combine(Folder, key + BundleSuffix), Path.Combine(Folder, key + RecordSuffix), key);
     }
 
-    /// <summary>Names this cache makes: 32 hex digits, then one of its suffixes.</summary>
-    private static bool IsCacheFile(string name)
+    /// <summary>Names this cache makes: 32 hex digits, then one of its suffixes; <paramref name="part"/> for a file being written.</summary>
+    private static bool IsCacheFile(string name, out bool part)
     {
+        part = false;
         if (name.Length < 32 || !name.Take(32).All(char.IsAsciiHexDigitLower)) return false;
         var rest = name[32..];
-        return rest is BundleSuffix or RecordSuffix or RecordSuffix + PartSuffix
-            || (rest.StartsWith(BundleSuffix + ".", StringComparison.Ordinal) && rest.EndsWith(PartSuffix, StringComparison.Ordinal));
+        if (rest is BundleSuffix or RecordSuffix) return true;
+        part = (rest.StartsWith(BundleSuffix + ".", StringComparison.Ordinal) || rest.StartsWith(RecordSuffix + ".", StringComparison.Ordinal))
+            && rest.EndsWith(PartSuffix, StringComparison.Ordinal);
+        return part;
     }
 
-    private static void Remove(string bundlePath, string recordPath)
+    /// <summary>Why entries cannot be kept in <paramref name="folder"/>, or null: it is made when missing and must take a new file.</summary>
+    private static string? Probe(string folder)
     {
-        TryDelete(recordPath);
-        TryDelete(bundlePath);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".probe-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot use the bundle cache folder '{folder}': {e.Message}";
+        }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Deletes a file being written only when nobody has it open (an exclusive open succeeds).</summary>
+    private static void TryDeleteUnused(string path)
+    {
+        try
+        {
+            // On Windows an open that others share fails outright. Elsewhere the share mode is a lock
+            // taken after the open, and a handle opened to delete on close deletes even when its
+            // lock fails: delete by name, while the lock is held.
+            if (OperatingSystem.IsWindows())
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+                return;
+            }
+            using (new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // in use by a fetch, or gone already
+        }
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // left for the next ClearAll
+            return false;
         }
     }
 }

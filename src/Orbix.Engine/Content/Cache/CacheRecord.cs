@@ -10,13 +10,13 @@ internal sealed record CacheRecord(
     [property: JsonPropertyName("length")] long Length,
     [property: JsonPropertyName("crc32")] uint Crc32)
 {
+    private const int MaxBytes = 64 << 10;
+
     public static CacheRecord? TryRead(string path)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > 64 << 10) return null;
-            return JsonSerializer.Deserialize<CacheRecord>(File.ReadAllBytes(path));
+            return JsonSerializer.Deserialize<CacheRecord>(Platform.LocalFiles.ReadAll(path, MaxBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -24,10 +24,23 @@ internal sealed record CacheRecord(
         }
     }
 
+    /// <summary>Written to a name of its own and moved into place whole.</summary>
     public void Write(string path)
     {
-        var temp = path + ".part";
-        File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(this));
-        File.Move(temp, path, overwrite: true);
+        var (temp, stream) = BundleCache.CreatePart(path);
+        try
+        {
+            using (stream)
+            {
+                stream.Write(JsonSerializer.SerializeToUtf8Bytes(this));
+                stream.Flush();
+                File.Move(temp, path, overwrite: true);
+            }
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
     }
 }

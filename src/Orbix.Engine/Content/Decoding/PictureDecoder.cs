@@ -5,13 +5,59 @@ using StbImageSharp;
 
 namespace Orbix.Engine.Content.Decoding;
 
-/// <summary>Decodes PNG and JPEG into an RGBA texture, rows top-down, after checking the claimed size.</summary>
-internal static class PictureDecoder
+/// <summary>
+/// Decodes PNG and JPEG into an RGBA texture, rows top-down, after checking the claimed size
+/// against <see cref="ContentLimits"/> and against what the data can hold.
+/// </summary>
+public static class PictureDecoder
 {
-    public const int MaxSide = 16_384;
-    public const long MaxPixels = 8_192L * 8_192;
+    /// <summary>
+    /// Why <paramref name="data"/> is not a PNG or JPEG picture this engine decodes (not one, an
+    /// unreadable header, a size beyond the limits or beyond what the data can hold), or null,
+    /// with the size its header claims. Reads only the header: for a decoder that allocates by
+    /// the claimed size, before it runs.
+    /// </summary>
+    public static string? Problem(byte[] data, out int width, out int height)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        try
+        {
+            (_, width, height) = Measure("", null, data, null);
+            return null;
+        }
+        catch (ContentBundleException e)
+        {
+            (width, height) = (0, 0);
+            return e.Problem;
+        }
+    }
 
-    public static Picture Decode(string origin, string? entry, string name, byte[] data, BundleEntryFormat? declared = null)
+    /// <summary>True when the data starts as a PNG or a JPEG file does.</summary>
+    public static bool IsPngOrJpeg(ReadOnlySpan<byte> data) => AssetSniffer.Sniff(data) is BundleEntryFormat.Png or BundleEntryFormat.Jpeg;
+
+    internal static Picture Decode(string origin, string? entry, string name, byte[] data, BundleEntryFormat? declared = null)
+    {
+        ContentBundleException Bad(string problem, Exception? inner = null) => new(origin, entry, problem, inner);
+
+        var (format, width, height) = Measure(origin, entry, data, declared);
+        ImageResult image;
+        try
+        {
+            using var stream = new ClampedStream(data);
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e)
+        {
+            throw Bad($"{format} does not decode: {e.Message}", e);
+        }
+        if (image is null || image.Width != width || image.Height != height || image.Data is null
+            || image.Data.Length != (long)image.Width * image.Height * 4)
+            throw Bad($"{format} does not decode");
+        return new Picture(name, new Texture(name, image.Width, image.Height, image.Data));
+    }
+
+    /// <summary>The format and the size the header claims, once both pass the checks.</summary>
+    internal static (BundleEntryFormat Format, int Width, int Height) Measure(string origin, string? entry, byte[] data, BundleEntryFormat? declared)
     {
         ContentBundleException Bad(string problem, Exception? inner = null) => new(origin, entry, problem, inner);
 
@@ -32,21 +78,7 @@ internal static class PictureDecoder
         if (info is not { } i) throw Bad($"unreadable {format} header");
         CheckSize(i.Width, i.Height, format.Value, data, Bad);
         if (format == BundleEntryFormat.Png) CheckChunks(data, Bad);
-
-        ImageResult image;
-        try
-        {
-            using var stream = new ClampedStream(data);
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e)
-        {
-            throw Bad($"{format} does not decode: {e.Message}", e);
-        }
-        if (image is null || image.Width != i.Width || image.Height != i.Height || image.Data is null
-            || image.Data.Length != (long)image.Width * image.Height * 4)
-            throw Bad($"{format} does not decode");
-        return new Picture(name, new Texture(name, image.Width, image.Height, image.Data));
+        return (format.Value, i.Width, i.Height);
     }
 
     /// <summary>Every PNG chunk must lie inside the data: the decoder sizes buffers by the stated chunk lengths.</summary>
@@ -72,8 +104,10 @@ internal static class PictureDecoder
     private static void CheckSize(int width, int height, BundleEntryFormat format, byte[] data,
         Func<string, Exception?, ContentBundleException> bad)
     {
-        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
-            throw bad($"picture size {width}×{height} is beyond the limits ({MaxSide} a side, {MaxPixels} pixels)", null);
+        const int side = ContentLimits.MaxPictureSide;
+        const long pixels = ContentLimits.MaxPicturePixels;
+        if (width <= 0 || height <= 0 || width > side || height > side || (long)width * height > pixels)
+            throw bad($"picture size {width}×{height} is beyond the limits ({side} a side, {pixels} pixels)", null);
         long needed, possible;
         if (format == BundleEntryFormat.Png && data.Length >= 26)
         {

@@ -36,11 +36,10 @@ public sealed class WebLoad : ContentOperation
         }
         load.Start(token =>
         {
-            if (LocalFile.Problem(path) is { } problem) throw new IOException($"cannot load '{url}': {problem}");
             byte[] bytes;
             try
             {
-                bytes = LocalFile.ReadAll(path, load.ReportProgress, token);
+                bytes = LocalFile.ReadAll(path, ContentLimits.MaxWebLoadBytes, load.ReportProgress, token);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -6,8 +6,9 @@ namespace Orbix.Module.Platform.Emulated;
 /// "mContext", and the engine's player class whose "currentActivity" is the same
 /// activity. The activity answers the handshake "SendToOrbixFilePathAndSceneName"
 /// with the launch message as a host message to the object and method it was
-/// named, takes results through "SetIsAnswer" and runs "runOnUiThread"
-/// callbacks on the world's UI thread.
+/// named, takes results through "SetIsAnswer" (the photo of the two-argument
+/// form, then the result of the one-argument form, which ends the run) and runs
+/// "runOnUiThread" callbacks on the world's UI thread.
 /// </summary>
 public sealed class EmulatedHostApp
 {
@@ -43,7 +44,10 @@ public sealed class EmulatedHostApp
     /// <summary>The launch message the handshake is answered with; null: the host never answers.</summary>
     public string? LaunchMessage { get; set; }
 
-    /// <summary>After a result, tell the module to quit ("WaitToQuitForJarManager"), as the host app does when it ends the run.</summary>
+    /// <summary>
+    /// After a result, tell the module to quit ("WaitToQuitForJarManager"), as the host app does when it ends the run.
+    /// A photo (the two-argument form) is only taken: the module reports its result about 2 s later.
+    /// </summary>
     public bool QuitAfterAnswer { get; set; } = true;
 
     public int Handshakes
@@ -77,7 +81,7 @@ public sealed class EmulatedHostApp
             answers.Add(answer);
             to = receiver;
         }
-        if (QuitAfterAnswer) sendMessage(to, "WaitToQuitForJarManager", "");
+        if (QuitAfterAnswer && answer.PhotoPath is null) sendMessage(to, "WaitToQuitForJarManager", "");
         return null;
     }
 }

@@ -14,6 +14,7 @@ public sealed class EmulatedJavaClass
     private readonly Dictionary<string, EmulatedJavaObject?> staticFields = new(StringComparer.Ordinal);
     private readonly List<JavaMethod> staticMethods = new();
     private readonly List<JavaMethod> methods = new();
+    private JavaFallback? fallback;
 
     internal EmulatedJavaClass(EmulatedJavaWorld world, string name)
     {
@@ -43,6 +44,16 @@ public sealed class EmulatedJavaClass
         return this;
     }
 
+    /// <summary>
+    /// Serves every call, static or not, that names no defined method (a class whose methods
+    /// are answered elsewhere, such as by an outside host); told whether the caller wants an object back.
+    /// </summary>
+    public EmulatedJavaClass DefineFallback(JavaFallback body)
+    {
+        lock (gate) fallback = body;
+        return this;
+    }
+
     public EmulatedJavaObject NewObject() => World.NewObject(this);
 
     internal bool TryGetStatic(string field, out EmulatedJavaObject? value)
@@ -50,7 +61,7 @@ public sealed class EmulatedJavaClass
         lock (gate) return staticFields.TryGetValue(field, out value);
     }
 
-    internal JavaMethod Resolve(string method, bool isStatic, object?[] args)
+    internal JavaMethod Resolve(string method, bool isStatic, object?[] args, bool wantsResult)
     {
         lock (gate)
         {
@@ -60,6 +71,10 @@ public sealed class EmulatedJavaClass
                 if (m.Name != method) continue;
                 named = true;
                 if (m.Accepts(args)) return m;
+            }
+            if (!named && fallback is { } serve)
+            {
+                return new JavaMethod(method, [], (self, a) => serve(self, method, a, wantsResult));
             }
             var what = isStatic ? "static method" : "method";
             var signature = $"{method}({string.Join(", ", args.Select(JavaMethod.TypeNameOf))})";

@@ -46,20 +46,41 @@ public sealed class EmulatedJavaWorld : IJavaBridge, IDisposable
         lock (gate) return classes.GetValueOrDefault(name);
     }
 
+    /// <summary>Defines a class the first time a name that is not defined is looked up (an outside host serving any class); null: such a class is not found.</summary>
+    public Func<EmulatedJavaWorld, string, EmulatedJavaClass?>? ClassSource { get; set; }
+
     public IJavaClass FindClass(string className)
     {
-        var c = GetClass(className) ?? throw new JavaException(JavaErrorKind.ClassNotFound, $"class not found: {className}");
+        var c = GetClass(className) ?? FromSource(className) ?? throw new JavaException(JavaErrorKind.ClassNotFound, $"class not found: {className}");
         return new ClassRef(this, c);
+    }
+
+    private EmulatedJavaClass? FromSource(string className)
+    {
+        if (ClassSource is not { } source) return null;
+        lock (gate)
+        {
+            if (classes.TryGetValue(className, out var known)) return known;
+        }
+        try
+        {
+            return source(this, className);
+        }
+        catch (InvalidOperationException)
+        {
+            // Defined by another thread in the meantime.
+            return GetClass(className);
+        }
     }
 
     internal EmulatedJavaObject NewObject(EmulatedJavaClass c) => new(c, Interlocked.Increment(ref nextId));
 
     public void Dispose() => UiThread.Dispose();
 
-    private object? Invoke(EmulatedJavaClass c, EmulatedJavaObject? self, string method, object?[] args)
+    private object? Invoke(EmulatedJavaClass c, EmulatedJavaObject? self, string method, object?[] args, bool wantsResult)
     {
         var plain = args.Select(Unwrap).ToArray();
-        var m = c.Resolve(method, self is null, plain);
+        var m = c.Resolve(method, self is null, plain, wantsResult);
         if (journal is not null) journal.HostCall(clock(), c.Name, method, plain.Select(JournalValue).ToArray());
         try
         {
@@ -137,13 +158,13 @@ public sealed class EmulatedJavaWorld : IJavaBridge, IDisposable
         public IJavaObject? CallStaticObject(string method, params object?[] args)
         {
             Check();
-            return World.ObjectResult(World.Invoke(target, null, method, args), $"{target.Name}.{method}");
+            return World.ObjectResult(World.Invoke(target, null, method, args, wantsResult: true), $"{target.Name}.{method}");
         }
 
         public void CallStatic(string method, params object?[] args)
         {
             Check();
-            World.Invoke(target, null, method, args);
+            World.Invoke(target, null, method, args, wantsResult: false);
         }
     }
 
@@ -165,13 +186,13 @@ public sealed class EmulatedJavaWorld : IJavaBridge, IDisposable
         public void Call(string method, params object?[] args)
         {
             Check();
-            World.Invoke(target.Class, target, method, args);
+            World.Invoke(target.Class, target, method, args, wantsResult: false);
         }
 
         public IJavaObject? CallObject(string method, params object?[] args)
         {
             Check();
-            return World.ObjectResult(World.Invoke(target.Class, target, method, args), $"{target.Class.Name}.{method}");
+            return World.ObjectResult(World.Invoke(target.Class, target, method, args, wantsResult: true), $"{target.Class.Name}.{method}");
         }
     }
 }

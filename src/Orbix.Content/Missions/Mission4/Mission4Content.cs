@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Numerics;
+using Orbix.Content.Art;
+using Orbix.Content.Authoring;
+using Orbix.Content.Episodes;
+using Orbix.Engine.Core;
+using Orbix.Engine.Rendering;
+using Orbix.Engine.Ui;
+using Orbix.Module.Missions;
+using SkiaSharp;
+using EngineColor = Orbix.Engine.Assets.Color;
+
+namespace Orbix.Content.Missions.Mission4;
+
+/// <summary>
+/// Mission number "4", the weather forecaster run by <see cref="MainCtrl4"/>, in the mission
+/// content ("Forecast" under <c>ObjectBend</c>): the character choice, the forecast studio, a
+/// dressing room with a wardrobe per character, the two dressable characters, the photo frame
+/// with friends, its caption and hint, and the camera control. The photo hides the camera control
+/// and the hint.
+/// </summary>
+public sealed class Mission4Content : IMissionContent
+{
+    /// <summary>The stable names of the mission's controls, which automation scripts tap.</summary>
+    public const string ChoiceTrue = "ChoiceTrue";
+    public const string ChoiceFalse = "ChoiceFalse";
+    public const string NextControl = "NextBtn";
+    public const string CameraControl = PhotoControls.CameraControl;
+
+    /// <summary>The item control of category <paramref name="category"/>, item <paramref name="n"/> (from 1): "Item2_1", tapped with "2/1".</summary>
+    public static string ItemControl(int category, int n) => string.Create(CultureInfo.InvariantCulture, $"Item{category}_{n}");
+
+    /// <summary>The wardrobe rows, top to bottom: category number, its layer, its label.</summary>
+    public static readonly (int Category, Outfit Part, string Label)[] Categories =
+    [
+        (1, Outfit.Acc, "액세서리"),
+        (2, Outfit.Up, "윗옷"),
+        (3, Outfit.Down, "아래옷"),
+        (4, Outfit.Shoes, "신발"),
+    ];
+
+    /// <summary>The character's place beside its wardrobe (its rectangle's centre, canvas pixels from the screen's middle).</summary>
+    public static readonly Vector2 DressingPlace = new(-200, -40);
+
+    private const string FlyClipPrefix = "forecast_opening_";
+
+    private static readonly SKColor[] Rims = [Ink.Hex("#48cae4"), Ink.Hex("#ff8fab")];
+    private static readonly EngineColor Dim = new(0.02f, 0.1f, 0.25f, 0.55f);
+
+    public string Title => "미션 4";
+
+    public string SearchHint => "날씨를 알려 주는\n기상 캐스터 그림을\n카메라로 비춰 봐!";
+
+    public void Build(MissionBuild build)
+    {
+        var style = build.Style;
+        var forecast = Tree.Rect(build.Content, "Forecast", Layout.Fill());
+        var ctrl = Tree.Add<MainCtrl4>(Tree.Object(forecast, "MainCtrl4"));
+
+        ctrl.SexSetPopup = ChoicePopup(build, forecast, ctrl);
+        (ctrl.YeboPopupCG, ctrl.YeboText) = ForecastPopup(build, forecast);
+        ctrl.closetObj = [Closet(build, forecast, ctrl, 0), Closet(build, forecast, ctrl, 1)];
+
+        var friends = Tree.Rect(forecast, "PictureFriends", Layout.Fill(), active: false);
+        Tree.Image(friends, build.Picture(ForecasterArt.FriendsFrame()));
+        ctrl.pictureFriends = Tree.Fade(friends, alpha: 0, blocksInput: false);
+
+        ctrl.charObj = [Character(build, forecast, 0), Character(build, forecast, 1)];
+
+        var next = Tree.Rect(forecast, NextControl, Layout.Center(300, 120, DressingPlace.X, -400), active: false);
+        Tree.Image(next, build.Picture(ForecasterArt.NextButton()));
+        Tree.Button(next, ctrl, nameof(MainCtrl4.NextBtn));
+        Tree.Text(Tree.Rect(next, "Label", Layout.Fill(8)), "다 입었어!", style.Label);
+        ctrl.nextBtn = next;
+
+        var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Top(600, 130, inset: 34), active: false);
+        Tree.Image(banner, build.Picture(ForecasterArt.Banner()));
+        Tree.Text(Tree.Rect(banner, "Text", Layout.Center(480, 90, 0, 6)), "멋진 기상 캐스터 완성!", style.Heading.Sized(44));
+        var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false, 170, new Vector2(0, -530), 200, new Vector2(-52, -395), "눌러서 찰칵!", Rims[0]);
+        ctrl.UIs = [banner, hint];
+        ctrl.camBtn = cam;
+        ctrl.ScreenShotHiddens = [cam, hint];
+        Opening(build, forecast, ctrl);
+    }
+
+    /// <summary>The character choice over a dimmed camera view: a card with the two characters, each a control.</summary>
+    private static SceneObject ChoicePopup(MissionBuild build, SceneObject parent, MainCtrl4 ctrl)
+    {
+        var style = build.Style;
+        var popup = Tree.Rect(parent, "SexSetPopup", Layout.Fill(), active: false);
+        Tree.Image(Tree.Rect(popup, "Dim", Layout.Fill()), Dim, touchTarget: true);
+        var card = Tree.Rect(popup, "Card", Layout.Center(680, 800));
+        Tree.Image(card, build.Picture(ForecasterArt.ChoiceCard()));
+        Tree.Text(Tree.Rect(card, "Title", Layout.Center(600, 110, 0, 325)), "누가 날씨를 알려 줄까?", style.Heading.Sized(48));
+        foreach (var (set, name, x) in new[] { (0, ChoiceTrue, -155f), (1, ChoiceFalse, 155f) })
+        {
+            var choice = Tree.Rect(card, name, Layout.Center(290, 560, x, -70));
+            Tree.Image(choice, EngineColor.White.WithAlpha(0));
+            Tree.Button(choice, BoundCall.WithBool(ctrl, nameof(MainCtrl4.SexPopup), set == 0));
+            Tree.Image(Tree.Rect(choice, "Portrait", Layout.Center(DressUpArt.Width, DressUpArt.Height + DressUpArt.PortraitTop, 0, 50)), build.Picture(DressUpArt.Portrait(set)));
+            var label = Tree.Rect(choice, "Label", Layout.Bottom(240, 84, inset: 18));
+            Tree.Image(label, build.Picture(ForecasterArt.ChoiceLabel()));
+            Tree.Text(Tree.Rect(label, "Text", Layout.Fill(6)), "나랑 할래!", style.Label.Sized(36));
+        }
+        return popup;
+    }
+
+    /// <summary>The forecast studio over a dimmed camera view; its caption board holds the typed text.</summary>
+    private static (FadeGroup, UiText) ForecastPopup(MissionBuild build, SceneObject parent)
+    {
+        var style = build.Style;
+        var popup = Tree.Rect(parent, "YeboPopup", Layout.Fill(), active: false);
+        var fade = Tree.Fade(popup, alpha: 0);
+        Tree.Image(Tree.Rect(popup, "Dim", Layout.Fill()), Dim);
+        var studio = Tree.Rect(popup, "Studio", Layout.Center(680, 980));
+        Tree.Image(studio, build.Picture(ForecasterArt.StudioCard()));
+        Tree.Text(Tree.Rect(studio, "Desk", Layout.Center(400, 60, 0, -85)), "오늘의 날씨", style.Heading.Sized(40));
+        var text = Tree.Text(Tree.Rect(studio, "YeboText", Layout.Center(540, 230, 0, -295)), "", style.Title.Sized(42));
+        return (fade, text);
+    }
+
+    /// <summary>
+    /// The dressing room of one set (the whole screen, so that its fade-out uncovers the camera
+    /// view): the room, a title, the mirror (item "0/1": only its sound) and the wardrobe with one
+    /// control per item, four rows of three.
+    /// </summary>
+    private static SceneObject Closet(MissionBuild build, SceneObject parent, MainCtrl4 ctrl, int set)
+    {
+        var style = build.Style;
+        var closet = Tree.Rect(parent, $"Closet{set}", Layout.Fill(), active: false);
+        Tree.Fade(closet, alpha: 0);
+        Tree.Image(Tree.Rect(closet, "Room", Layout.Fill()), build.Picture(ForecasterArt.DressingRoom()));
+        var title = Tree.Rect(closet, "Title", Layout.Top(600, 100, inset: 70));
+        Tree.Image(title, build.Picture(ForecasterArt.ChoiceLabel()));
+        Tree.Text(Tree.Rect(title, "Text", Layout.Fill(8)), "옷을 골라 입혀 봐!", style.Label.Sized(44));
+        Item(closet, ctrl, 0, 1, Layout.Center(140, 192, -255, 335), build.Picture(ForecasterArt.Mirror()));
+
+        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Center(380, 900, 165, -60));
+        Tree.Image(wardrobe, build.Picture(ForecasterArt.Wardrobe(Rims[set])));
+        for (var row = 0; row < Categories.Length; row++)
+        {
+            var (category, part, label) = Categories[row];
+            // Row k's cards stand on the shelf 240 + 200 k pixels below the wardrobe's top, its label above them.
+            var top = 450 - (180 + 200 * row);
+            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", Layout.Center(320, 40, 0, top + 80)), label, style.Small.Sized(28).Colored(EpisodeStyle.Ink));
+            for (var n = 1; n <= DressUpArt.VariantCount; n++)
+            {
+                var icon = build.Picture(DressUpArt.Icon(set, part, n - 1, Rims[set]));
+                Item(wardrobe, ctrl, category, n, Layout.Center(104, 104, -109 + 109 * (n - 1), top), icon);
+            }
+        }
+        return closet;
+    }
+
+    /// <summary>An item control: its picture, bound to <see cref="MainCtrl4.ChaTouch"/> with "category/n".</summary>
+    private static void Item(SceneObject parent, MainCtrl4 ctrl, int category, int n, Layout layout, Orbix.Engine.Assets.Picture picture)
+    {
+        var item = Tree.Rect(parent, ItemControl(category, n), layout);
+        Tree.Image(item, picture);
+        Tree.Button(item, ctrl, nameof(MainCtrl4.ChaTouch), string.Create(CultureInfo.InvariantCulture, $"{category}/{n}"));
+    }
+
+    /// <summary>
+    /// A dressable character beside its wardrobe: its rectangle (moved and scaled for the photo), a
+    /// fade group, and one child per layer in drawing order, the start outfit shown.
+    /// </summary>
+    private static SceneObject Character(MissionBuild build, SceneObject parent, int set)
+    {
+        var o = Tree.Rect(parent, $"Char{set}", Layout.Center(DressUpArt.Width, DressUpArt.Height, DressingPlace.X, DressingPlace.Y), active: false);
+        Tree.Fade(o, alpha: 0, blocksInput: false);
+        var character = Tree.Add<MainCtrl4_CharObj>(o);
+        character.charRectTrans = o.GetComponent<UiRect>()!;
+
+        SceneObject Layer(Outfit part, int variant, bool shown)
+        {
+            var region = DressUpArt.Region(part, set);
+            var layer = Tree.Rect(o, $"{part}{variant}", Layout.Pinned(new Vector2(0, 1), region.Width, region.Height, region.Left, -region.Top), active: shown);
+            Tree.Image(layer, build.Picture(DressUpArt.Layer(set, part, variant)));
+            return layer;
+        }
+        SceneObject[] Wearable(Outfit part) =>
+            [.. Enumerable.Range(0, DressUpArt.VariantCount).Select(v => Layer(part, v, v == DressUpArt.StartVariant(part)))];
+
+        Layer(Outfit.Body, 0, true);
+        character.Shoes = Wearable(Outfit.Shoes);
+        character.Down = Wearable(Outfit.Down);
+        character.Up = Wearable(Outfit.Up);
+        character.Head = [Layer(Outfit.Head, 0, true), Layer(Outfit.Head, 1, false)];
+        character.Acc = Wearable(Outfit.Acc);
+        return o;
+    }
+
+    /// <summary>The opening: the title card, and a sun and two clouds that fly off once the hold is over.</summary>
+    private static void Opening(MissionBuild build, SceneObject parent, MainCtrl4 ctrl)
+    {
+        var (cg, panel) = OpeningPanel.Add(build, parent, ForecasterArt.OpeningCard(), "기상 캐스터 놀이", "날씨를 알려 주는\n사람이 되어 볼까?");
+        ctrl.OpeningCG = cg;
+        var sun = build.Picture(ForecasterArt.SunFlyer());
+        var cloud = build.Picture(ForecasterArt.CloudFlyer());
+        var umbrella = build.Picture(ForecasterArt.UmbrellaFlyer());
+        ctrl.OpeningAnims =
+        [
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Sun", sun, new Vector2(sun.Width, sun.Height), Vector2.Zero, 90, new Vector2(60, 80), new Vector2(380, 560)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Cloud", cloud, new Vector2(cloud.Width, cloud.Height), new Vector2(-180, -10), 0, new Vector2(-380, 120)),
+            FrameParts.Flyer(build.Assets, panel, FlyClipPrefix, "Umbrella", umbrella, new Vector2(umbrella.Width, umbrella.Height), new Vector2(180, -10), -30, new Vector2(380, -80)),
+        ];
+    }
+}
