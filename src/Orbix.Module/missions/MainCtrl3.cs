@@ -42,6 +42,10 @@ public sealed class MainCtrl3 : Behaviour
     /// <summary>Seconds the thief runs alone before the officer starts.</summary>
     private const double HeadStart = 3;
 
+    // The chase's numbers: the backdrop at camOffset − 1618; the markers at run value / 100 × 566 − 333
+    // (the reset puts them at (−332, 145)); the thief from 10 at 2 per second, escaping at 100; taps add
+    // 5 speed while it is at most 100, and it decays 10 per second while it is not below 0; each frame the
+    // officer advances 0.002 and the backdrop scrolls 0.1 per unit of speed.
     public const float BackdropBaseX = -1618;
     public const float MarkerOffsetX = -333;
     public static readonly Vector2 MarkerReset = new(-332, 145);
