@@ -20,6 +20,9 @@ internal static unsafe class FeatureExtractor
     private static readonly sbyte[] Pattern = MakePattern();
     private static readonly int[] CircleExtent = MakeCircleExtent();
 
+    // The rotated pattern as pixel offsets, per row stride (a camera gives few different ones).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, int[]> OffsetsByStep = new();
+
     public static FeatureSet Extract(Mat gray, ExtractorSettings settings)
     {
         var features = new FeatureSet(settings.MaxPerLevel.Sum());
@@ -79,7 +82,7 @@ internal static unsafe class FeatureExtractor
     {
         var step = (int)image.Step();
         var sstep = (int)smooth.Step();
-        var offsets = RotatedOffsets(sstep);
+        var offsets = OffsetsByStep.GetOrAdd(sstep, RotatedOffsets);
         var img = (byte*)image.Data;
         var sm = (byte*)smooth.Data;
         Span<ulong> d = stackalloc ulong[FeatureSet.DescriptorWords];

@@ -30,7 +30,7 @@ internal static class HomographyFit
         {
             if (round == GiveUpRound && bestCount < wanted) return null;
             if (!Sample(n, ref rng, pick)) continue;
-            if (Degenerate(src, pick) || Degenerate(dst, pick)) continue;
+            if (Degenerate(src, pick) || Degenerate(dst, pick) || !SameWinding(src, dst, pick)) continue;
             if (!FourPoint(src, dst, pick, h)) continue;
             var count = Count(h, src, dst, t2, null);
             if (count <= bestCount) continue;
@@ -114,6 +114,23 @@ internal static class HomographyFit
         }
         return true;
     }
+
+    /// <summary>
+    /// True when every three of the four points turn the same way in both sets: otherwise the
+    /// homography through them mirrors the picture or folds it over its horizon, which no view of
+    /// a flat picture does, and the sample is skipped before it is solved.
+    /// </summary>
+    private static bool SameWinding(Point2f[] src, Point2f[] dst, ReadOnlySpan<int> pick)
+    {
+        for (var a = 0; a < 4; a++)
+            for (var b = a + 1; b < 4; b++)
+                for (var c = b + 1; c < 4; c++)
+                    if (Cross(src, pick[a], pick[b], pick[c]) * Cross(dst, pick[a], pick[b], pick[c]) <= 0) return false;
+        return true;
+    }
+
+    private static float Cross(Point2f[] p, int a, int b, int c) =>
+        (p[b].X - p[a].X) * (p[c].Y - p[a].Y) - (p[b].Y - p[a].Y) * (p[c].X - p[a].X);
 
     /// <summary>True when three of the four points are (nearly) on one line.</summary>
     private static bool Degenerate(Point2f[] p, ReadOnlySpan<int> pick)
