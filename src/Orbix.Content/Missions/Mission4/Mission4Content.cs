@@ -76,7 +76,8 @@ public sealed class Mission4Content : IMissionContent
         var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Top(600, 130, inset: 34), active: false);
         Tree.Image(banner, build.Picture(ForecasterArt.Banner()));
         Tree.Text(Tree.Rect(banner, "Text", Layout.Center(480, 90, 0, 6)), "멋진 기상 캐스터 완성!", style.Heading.Sized(44));
-        var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false, 170, new Vector2(0, -530), 200, new Vector2(-52, -395), "눌러서 찰칵!", Rims[0]);
+        var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false,
+            (new Box(0, -530, 170, 170), new Box(0, -265, 150, 150)), (new Box(-52, -395, 200, 124), new Box(-52, -140, 200, 124)), "눌러서 찰칵!", Rims[0]);
         ctrl.UIs = [banner, hint];
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];

@@ -1,0 +1,64 @@
+using Orbix.Content.Missions.Mission1;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Core;
+using Orbix.Engine.Platform;
+using Orbix.Engine.Ui;
+using Orbix.Module.Missions;
+
+namespace Orbix.Content.Tests.Missions;
+
+/// <summary>
+/// Each mission's screens with the screen turned to landscape (1280 × 720): the key controls of a
+/// screen lie inside the screen and none covers another. Paths are below the mission's content.
+/// </summary>
+[Collection(ModuleStateCollection.Name)]
+public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<PackedEpisode>
+{
+    public static TheoryData<string, string> Screens => new()
+    {
+        // The little chef at its first station, with its hint and the time and progress above it.
+        { "1", "TappingGame/TitleBand/Title, TappingGame/TimeBar, TappingGame/Progress, TappingGame/Hint, TappingGame/Character, TappingGame/Kitchen/Station0/Sign" },
+        { "1", "TappingGame/ClearStamp, TappingGame/ClearStamp/Caption" },
+        { "1", "TappingGame/FailStamp/Stamp, TappingGame/FailStamp/Caption, TappingGame/RetryBtn" },
+        { "1", "TappingGame/Opening/Panel/Card" },
+        { "1", "TappingGame/Opening/Panel/Title, TappingGame/Opening/Panel/Subtitle" },
+        { "6", "PhotoStudio/PhotoTitle, PhotoStudio/PhotoHint, PhotoStudio/CamBtn" },
+        { "6", "PhotoStudio/Opening/Panel/Card" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Key_controls_lie_inside_the_landscape_screen_and_apart(string mission, string paths)
+    {
+        using var run = new EpisodeRun(packed, mission);
+        run.Start();
+        run.Platform.Orientation = ScreenOrientation.LandscapeLeft;
+        if (mission == "1") AtFirstStation(run);
+        run.Host.RunFrames(1);
+        var content = run.Episode.Find("ObjectBend")!;
+        var screen = new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight);
+        Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
+
+        var rects = paths.Split(", ").Select(path => (path, rect: ScreenRect(content, path))).ToList();
+        foreach (var (path, r) in rects)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= screen.Right && r.Bottom <= screen.Bottom, $"{path} at {r} leaves the screen");
+        foreach (var (a, i) in rects.Select((r, i) => (r, i)))
+            foreach (var b in rects.Skip(i + 1))
+                Assert.False(a.rect.Overlaps(b.rect), $"{a.path} at {a.rect} covers {b.path} at {b.rect}");
+    }
+
+    private static RectF ScreenRect(SceneObject content, string path)
+    {
+        var o = content.Find(path);
+        Assert.True(o is not null, $"no {path}");
+        return o.GetComponent<UiRect>()!.ScreenRect()!.Value;
+    }
+
+    /// <summary>The rig at the first station and the chef where it takes taps, as after the slide-in and the first camera move.</summary>
+    private static void AtFirstStation(EpisodeRun run)
+    {
+        var chef = run.Episode.GetComponentInChildren<MainCtrl1_CharObj>(includeInactive: true)!;
+        chef.camTrans.LocalPosition = Mission1Content.StationPositions()[0];
+        chef.rectTrans.AnchoredPosition = MainCtrl1.CharacterInPlay;
+    }
+}
