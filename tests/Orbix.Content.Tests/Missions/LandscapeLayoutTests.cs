@@ -22,6 +22,13 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         { "1", "TappingGame/FailStamp/Stamp, TappingGame/FailStamp/Caption, TappingGame/RetryBtn" },
         { "1", "TappingGame/Opening/Panel/Card" },
         { "1", "TappingGame/Opening/Panel/Title, TappingGame/Opening/Panel/Subtitle" },
+        // The compressions, then a health item on offer beside the button.
+        { "2", "Cpr/Game/Header/Title, Cpr/Game/Header/HeartLeft, Cpr/Game/Header/HeartRight, Cpr/Game/TimeBar, Cpr/Game/Instruction, Cpr/Game/Figure, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
+        { "2", "Cpr/Game/Item_defibrillator, Cpr/Game/Instruction, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
+        { "2", "Cpr/Intro/Caption, Cpr/Intro/People" },
+        { "2", "Cpr/Closing/Caption, Cpr/Closing/People, Cpr/Closing/Ambulance" },
+        { "2", "Cpr/FailStamp/Stamp, Cpr/RetryBtn" },
+        { "2", "Cpr/Opening/Panel/Card" },
         { "6", "PhotoStudio/PhotoTitle, PhotoStudio/PhotoHint, PhotoStudio/CamBtn" },
         { "6", "PhotoStudio/Opening/Panel/Card" },
     };
