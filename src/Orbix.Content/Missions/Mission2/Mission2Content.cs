@@ -135,12 +135,12 @@ public sealed class Mission2Content : IMissionContent
         // button; landscape puts the time bar into the band, the figure on the left and the rest on the right.
         var headerSize = new Vector2(Layout.PortraitScreen.X, 120);
         Layout InHeader(Box portrait, Box landscape) => Layout.Oriented(portrait, landscape, headerSize, headerSize with { X = Layout.PortraitScreen.Y });
-        Tree.Text(Tree.Rect(header, "Title", InHeader(new Box(0, 0, 560, 100), new Box(-320, 0, 520, 100))), "구급대원 체험 · 심폐소생술", style.Heading.Sized(42));
+        Tree.Text(Tree.Rect(header, "Title", InHeader(new Box(0, 0, 560, 100), new Box(-320, 0, 490, 100))), "구급대원 체험 · 심폐소생술", style.Heading.Sized(42));
         var heart = add(CprArt.Heart());
         Tree.Image(Tree.Rect(header, "HeartLeft", InHeader(new Box(-318, 0, 60, 56), new Box(-605, 0, 60, 56))), heart);
-        Tree.Image(Tree.Rect(header, "HeartRight", InHeader(new Box(318, 0, 60, 56), new Box(-35, 0, 60, 56))), heart);
+        Tree.Image(Tree.Rect(header, "HeartRight", InHeader(new Box(318, 0, 60, 56), new Box(-42, 0, 60, 56))), heart);
 
-        ctrl.TimeProgressBar = FrameParts.TimeBar(build.Assets, scene, Layout.Oriented(new Box(0, 472, 640, 72), new Box(310, 300, 640, 72)));
+        ctrl.TimeProgressBar = FrameParts.TimeBar(build.Assets, scene, Layout.Oriented(new Box(0, 472, 640, 72), new Box(312, 300, 640, 72)));
         var instruction = Tree.Rect(scene, "Instruction", Layout.Oriented(new Box(0, 368, 640, 120), new Box(320, 178, 620, 110)));
         Tree.Image(instruction, add(CprArt.InstructionPanel()));
         Tree.Text(Tree.Rect(instruction, "Text", Layout.Center(520, 96, 0, 3)), "가슴 한가운데를 꾹꾹 눌러요!\n30번 누르면 응급 도구가 나와요.", style.Title.Sized(30));
