@@ -58,6 +58,13 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
         return new(new Vector2(ax - sx / 2, ay - sy / 2), new Vector2(ax + sx / 2, ay + sy / 2), Middle, new Vector2(dx, dy), new Vector2(px, py));
     }
 
+    /// <summary>
+    /// A box in a parent that is <paramref name="factor"/> times smaller in landscape than in
+    /// portrait (<paramref name="parent"/> its portrait size): the same place, scaled with it.
+    /// </summary>
+    public static Layout ScaledWith(Box portrait, Vector2 parent, float factor) =>
+        Oriented(portrait, portrait.Scaled(factor), parent, parent * factor);
+
     // Centre = (anchor − ½) · parent + position; size = anchor span · parent + size delta.
     private static (float Anchor, float Span, float Position, float SizeDelta) Axis(float centreP, float centreL, float sizeP, float sizeL, float parentP, float parentL)
     {
@@ -77,4 +84,7 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
 public readonly record struct Box(Vector2 Centre, Vector2 Size)
 {
     public Box(float x, float y, float width, float height) : this(new Vector2(x, y), new Vector2(width, height)) { }
+
+    /// <summary>The box with its centre and its size times <paramref name="factor"/>: its place in its parent scaled by as much.</summary>
+    public Box Scaled(float factor) => new(Centre * factor, Size * factor);
 }

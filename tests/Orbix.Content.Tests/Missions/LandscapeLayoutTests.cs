@@ -29,6 +29,15 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         { "2", "Cpr/Closing/Caption, Cpr/Closing/People, Cpr/Closing/Ambulance" },
         { "2", "Cpr/FailStamp/Stamp, Cpr/RetryBtn" },
         { "2", "Cpr/Opening/Panel/Card" },
+        // The choice, the studio, the dressing room with the character beside the wardrobe, the photo frame.
+        { "4", "Forecast/SexSetPopup/Card/Title, Forecast/SexSetPopup/Card/ChoiceTrue, Forecast/SexSetPopup/Card/ChoiceFalse" },
+        { "4", "Forecast/YeboPopup/Studio/Desk, Forecast/YeboPopup/Studio/YeboText" },
+        { "4", "Forecast/Closet0/Title, Forecast/Closet0/Item0_1, Forecast/Closet0/Wardrobe, Forecast/Char0, Forecast/NextBtn" },
+        { "4", "Forecast/Closet1/Wardrobe/Item1_1, Forecast/Closet1/Wardrobe/Item1_3, Forecast/Closet1/Wardrobe/Item4_1, Forecast/Closet1/Wardrobe/Item4_3, Forecast/Closet1/Wardrobe/Label4" },
+        { "4", "Forecast/PhotoTitle, Forecast/PhotoHint, Forecast/CamBtn" },
+        { "4", "Forecast/SexSetPopup/Card" },
+        { "4", "Forecast/YeboPopup/Studio" },
+        { "4", "Forecast/Opening/Panel/Card" },
         { "6", "PhotoStudio/PhotoTitle, PhotoStudio/PhotoHint, PhotoStudio/CamBtn" },
         { "6", "PhotoStudio/Opening/Panel/Card" },
     };
