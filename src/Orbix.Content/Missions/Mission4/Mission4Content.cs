@@ -27,6 +27,11 @@ public sealed class Mission4Content : IMissionContent
     public const string NextControl = "NextBtn";
     public const string CameraControl = PhotoControls.CameraControl;
 
+    /// <summary>The studio backdrop's viewed object (for <c>probe</c>), its joystick and its recentre control.</summary>
+    public const string ViewName = "StudioView";
+    public const string JoystickControl = "StudioJoystick";
+    public const string RecenterControl = "ReCenterBtn";
+
     /// <summary>The item control of category <paramref name="category"/>, item <paramref name="n"/> (from 1): "Item2_1", tapped with "2/1".</summary>
     public static string ItemControl(int category, int n) => string.Create(CultureInfo.InvariantCulture, $"Item{category}_{n}");
 
@@ -120,6 +125,7 @@ public sealed class Mission4Content : IMissionContent
         var popup = Tree.Rect(parent, "YeboPopup", Layout.Fill(), active: false);
         var fade = Tree.Fade(popup, alpha: 0);
         Tree.Image(Tree.Rect(popup, "Dim", Layout.Fill()), Dim);
+        LookAround(build, popup);
         var studioSize = new Vector2(680, 980);
         var studio = Tree.Rect(popup, "Studio", Layout.Oriented(new Box(Vector2.Zero, studioSize), new Box(Vector2.Zero, studioSize * StudioScale)));
         Tree.Image(studio, build.Picture(ForecasterArt.StudioCard()));
@@ -127,6 +133,23 @@ public sealed class Mission4Content : IMissionContent
         // The caption board's text keeps its size: in landscape it takes three lines where portrait takes two.
         var text = Tree.Text(Tree.Rect(studio, "YeboText", Layout.Oriented(new Box(0, -295, 540, 230), new Box(0, -211, 410, 172), studioSize, studioSize * StudioScale)), "", style.Title.Sized(42));
         return (fade, text);
+    }
+
+    /// <summary>
+    /// The studio's backdrop to look around while the forecast is typed: the viewer (its
+    /// built-in limits for mission 4) pans "StudioView" by the gyroscope, or by the joystick in the
+    /// bottom-left corner in joystick mode; the recentre control sits in the bottom-right corner.
+    /// Both corners lie clear of the studio card.
+    /// </summary>
+    private static void LookAround(MissionBuild build, SceneObject popup)
+    {
+        var view = Viewer.View(popup, ViewName);
+        Tree.Image(Tree.Rect(view, "Backdrop", Layout.Center(ForecasterArt.BackdropWidth, ForecasterArt.BackdropHeight)), build.Picture(ForecasterArt.StudioBackdrop()));
+        var stick = Viewer.Joystick(popup, JoystickControl, Layout.Oriented(new Box(-270, -565, 140, 140), new Box(-540, -270, 140, 140)),
+            build.Picture(ViewerArt.JoystickPad()), build.Picture(ViewerArt.JoystickKnob()), radius: 50);
+        var gyro = Viewer.LookAround(popup, view, stick);
+        Viewer.RecenterControl(Tree.Rect(popup, RecenterControl, Layout.Oriented(new Box(280, -570, 110, 110), new Box(550, -280, 110, 110))),
+            gyro, build.Picture(ViewerArt.RecenterButton()));
     }
 
     /// <summary>
