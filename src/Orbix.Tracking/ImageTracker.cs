@@ -21,6 +21,7 @@ public sealed class ImageTracker : IDisposable
     private readonly List<LoadedTarget> loaded = [];
     private readonly List<TargetOperation> pending = [];
     private readonly List<GrayFrame> history = [];
+    private readonly HashSet<TargetModel> searchedInLatest = [];
     private readonly DetectionWorker? worker;
     private List<TrackedTarget> tracked = [];
     private FeatureDatabase? db;
@@ -80,7 +81,13 @@ public sealed class ImageTracker : IDisposable
         var errors = new List<Exception>();
         CompleteOperations(errors);
         if (image is null) DropTracks();
-        else if (image.FrameNumber != lastFrame || sourceVersion != lastSourceVersion) ProcessFrame(image, sourceVersion, camera, errors);
+        else
+        {
+            var fresh = image.FrameNumber != lastFrame || sourceVersion != lastSourceVersion;
+            if (fresh) Follow(image, sourceVersion);
+            var found = Search(fresh, errors);
+            if (fresh || found) ListTracked(image, camera);
+        }
         Report(errors);
         if (errors.Count > 0 && CallbackFailed is null)
         {
@@ -129,7 +136,8 @@ public sealed class ImageTracker : IDisposable
         return true;
     }
 
-    private void ProcessFrame(CameraImage image, int sourceVersion, CameraModel camera, List<Exception> errors)
+    /// <summary>Takes a new picture: the tracked targets are followed into it, and it is searched afresh.</summary>
+    private void Follow(CameraImage image, int sourceVersion)
     {
         var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
         if (sourceVersion != lastSourceVersion)
@@ -147,38 +155,48 @@ public sealed class ImageTracker : IDisposable
             for (var i = 0; i < following.Count; i++)
                 if (!kept[i]) following[i].Track = null;
         }
-        if (worker is null) DetectInStep(frame);
-        else DetectInBackground(frame, errors);
         history.Add(frame);
         while (history.Count > (worker is null ? 1 : HistoryFrames))
         {
             history[0].Dispose();
             history.RemoveAt(0);
         }
-        var list = new List<TrackedTarget>();
-        foreach (var l in loaded)
-        {
-            if (l.Track is null) continue;
-            var h = l.Track.Homography;
-            l.Pose = PoseSolver.Solve(h, l.Model.Width, l.Model.Height, l.Target.Scale, camera);
-            list.Add(new TrackedTarget(l.Target, l.Pose, h.Corners(l.Model.Width, l.Model.Height), image.FrameNumber));
-        }
-        tracked = list;
+        searchedInLatest.Clear();
     }
 
-    private void DetectInStep(GrayFrame frame)
+    /// <summary>
+    /// Searches the latest picture for the targets not tracked: every new picture while none is
+    /// tracked, otherwise every <see cref="TrackingOptions.DetectionInterval"/> pictures. A picture is
+    /// searched for a target once: when the camera gives the same picture again (a still scene) only
+    /// targets loaded since are looked for, as a search of a copy would find nothing else. True when a
+    /// track started.
+    /// </summary>
+    private bool Search(bool fresh, List<Exception> errors)
     {
-        var searched = Searched();
+        var frame = history[^1];
+        var started = worker is not null && CollectDetections(frame, errors);
         var anyTracked = loaded.Any(l => l.Track is not null);
-        framesSinceDetection++;
-        if (searched.Count == 0 || (anyTracked && framesSinceDetection < options.DetectionInterval)) return;
+        if (fresh) framesSinceDetection++;
+        if (anyTracked && framesSinceDetection < options.DetectionInterval) return started;
+        var searched = loaded.Where(l => l.Track is null && !searchedInLatest.Contains(l.Model)).Select(l => l.Model).ToList();
+        if (searched.Count == 0) return started;
+        if (worker is not null && worker.Busy && anyTracked) return started;
         framesSinceDetection = 0;
+        searchedInLatest.UnionWith(searched);
         var database = Database(searched);
-        foreach (var d in Detector.Detect(frame, database)) StartTrack(database.Models[d.ModelIndex], d.Homography);
+        if (worker is not null)
+        {
+            worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), database);
+            return started;
+        }
+        foreach (var d in Detector.Detect(frame, database)) started |= StartTrack(database.Models[d.ModelIndex], d.Homography);
+        return started;
     }
 
-    private void DetectInBackground(GrayFrame frame, List<Exception> errors)
+    /// <summary>Takes the worker's finds, each brought forward from the picture it was made in to <paramref name="frame"/>; true when a track started.</summary>
+    private bool CollectDetections(GrayFrame frame, List<Exception> errors)
     {
+        var started = false;
         foreach (var result in worker!.Collect())
         {
             if (result.Error is not null)
@@ -194,27 +212,34 @@ public sealed class ImageTracker : IDisposable
                 var track = new TargetTrack(model, d.Homography);
                 var past = history.FirstOrDefault(f => f.FrameNumber == result.FrameNumber);
                 if (past is null) continue;
-                // Bring the find forward from the frame it was made in to this one.
-                if (FrameTracker.Track(past, frame, [track])[0]) l.Track = track;
+                if (past != frame && !FrameTracker.Track(past, frame, [track])[0]) continue;
+                l.Track = track;
+                started = true;
             }
         }
-        var searched = Searched();
-        if (searched.Count == 0) return;
-        var anyTracked = loaded.Any(l => l.Track is not null);
-        framesSinceDetection++;
-        if (anyTracked && framesSinceDetection < options.DetectionInterval) return;
-        if (worker.Busy && anyTracked) return;
-        framesSinceDetection = 0;
-        worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), Database(searched));
+        return started;
     }
 
-    private void StartTrack(TargetModel model, Homography h)
+    private void ListTracked(CameraImage image, CameraModel camera)
+    {
+        var list = new List<TrackedTarget>();
+        foreach (var l in loaded)
+        {
+            if (l.Track is null) continue;
+            var h = l.Track.Homography;
+            l.Pose = PoseSolver.Solve(h, l.Model.Width, l.Model.Height, l.Target.Scale, camera);
+            list.Add(new TrackedTarget(l.Target, l.Pose, h.Corners(l.Model.Width, l.Model.Height), image.FrameNumber));
+        }
+        tracked = list;
+    }
+
+    private bool StartTrack(TargetModel model, Homography h)
     {
         var l = loaded.FirstOrDefault(x => x.Model == model);
-        if (l is not null && l.Track is null) l.Track = new TargetTrack(model, h);
+        if (l is null || l.Track is not null) return false;
+        l.Track = new TargetTrack(model, h);
+        return true;
     }
-
-    private List<TargetModel> Searched() => loaded.Where(l => l.Track is null).Select(l => l.Model).ToList();
 
     private FeatureDatabase Database(List<TargetModel> models)
     {

@@ -14,8 +14,8 @@ public sealed record TrackingOptions
     /// <summary>Vertical field of view of the camera model, in degrees.</summary>
     public float FieldOfViewY { get; init; } = CameraModel.DefaultFieldOfViewY;
 
-    /// <summary>While some target is tracked, the others are searched for every this many frames.</summary>
-    public int DetectionInterval { get; init; } = 4;
+    /// <summary>While some target is tracked, the others are searched for in every this many new camera pictures.</summary>
+    public int DetectionInterval { get; init; } = 8;
 
     /// <summary>Threads the image library may use (0 leaves its default).</summary>
     public int LibraryThreads { get; init; } = 1;

@@ -3,18 +3,29 @@ using Orbix.Tracking.Targets;
 
 namespace Orbix.Tracking.Tests;
 
-/// <summary>A synchronous engine with the synthetic cameras, stepped at a fixed frame time.</summary>
+/// <summary>
+/// A synchronous engine with the synthetic cameras, stepped at a fixed frame time. The cameras film
+/// a new picture at every step (the program's film at a phone camera's rate, see <see cref="WithPhoneRate"/>).
+/// </summary>
 internal sealed class EngineHarness : IDisposable
 {
     public const double FrameTime = 1.0 / 60;
 
-    public EngineHarness(int seed = 1)
+    public EngineHarness(int seed = 1, bool phoneRate = false, bool synchronous = true)
     {
-        Engine = new TrackingEngine(new TrackingOptions { Synchronous = true });
-        Engine.Camera.SetSources(CameraOption.Create("synthetic", seed));
+        Engine = new TrackingEngine(new TrackingOptions { Synchronous = synchronous });
+        var cameras = CameraOption.Create("synthetic", seed);
+        if (!phoneRate)
+        {
+            foreach (var c in new[] { cameras.Back, cameras.Front }.OfType<SyntheticCamera>()) c.FrameRate = 0;
+        }
+        Engine.Camera.SetSources(cameras);
         Engine.Initialize();
         Step();
     }
+
+    /// <summary>The program's cameras: a new picture at most <see cref="SyntheticCamera.PhoneFrameRate"/> times a second, none while nothing changes.</summary>
+    public static EngineHarness WithPhoneRate(int seed = 1, bool synchronous = true) => new(seed, phoneRate: true, synchronous: synchronous);
 
     public TrackingEngine Engine { get; }
     public SyntheticCamera Rear => Engine.SyntheticCamera!;

@@ -55,13 +55,26 @@ public static class Tree
     public static SceneObject Rect(SceneObject parent, string name, Layout layout, bool active = true)
     {
         var o = Object(parent, name, active);
+        Place(o, layout);
+        return o;
+    }
+
+    /// <summary>The root of a tree of its own (a template a behaviour copies under a parent) with a UI rectangle placed by <paramref name="layout"/>.</summary>
+    public static SceneObject RectRoot(string name, Layout layout)
+    {
+        var o = new SceneObject(name);
+        Place(o, layout);
+        return o;
+    }
+
+    private static void Place(SceneObject o, Layout layout)
+    {
         var rect = o.AddComponent<UiRect>();
         rect.AnchorMin = layout.AnchorMin;
         rect.AnchorMax = layout.AnchorMax;
         rect.Pivot = layout.Pivot;
         rect.SizeDelta = layout.SizeDelta;
         rect.AnchoredPosition = layout.Position;
-        return o;
     }
 
     /// <summary>A plain fill. Images take no touches unless <paramref name="touchTarget"/> (a button's image does).</summary>

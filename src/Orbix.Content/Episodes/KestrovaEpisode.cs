@@ -5,6 +5,7 @@ using Orbix.Content.Missions.Mission1;
 using Orbix.Content.Missions.Mission2;
 using Orbix.Content.Missions.Mission3;
 using Orbix.Content.Missions.Mission4;
+using Orbix.Content.Missions.Mission5;
 using Orbix.Content.Missions.Mission6;
 using Orbix.Content.Sound;
 using Orbix.Engine.Assets;
@@ -34,7 +35,7 @@ public sealed class KestrovaEpisode
     {
         TargetPicture = (mission, index) => TargetPictures.Texture($"{mission}_{index}"),
         Sounds = SoundSlots.Create,
-    }.Use("1", new Mission1Content()).Use("2", new Mission2Content()).Use("3", new Mission3Content()).Use("4", new Mission4Content()).Use("6", new Mission6Content());
+    }.Use("1", new Mission1Content()).Use("2", new Mission2Content()).Use("3", new Mission3Content()).Use("4", new Mission4Content()).Use("5", new Mission5Content()).Use("6", new Mission6Content());
 
     /// <summary>Target picture (mission number, index) → its picture; stand-ins by default.</summary>
     public Func<string, int, Texture> TargetPicture { get; set; } = PlaceholderTargets.Create;

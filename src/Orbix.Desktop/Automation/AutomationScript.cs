@@ -136,12 +136,12 @@ public sealed class AutomationScript
             if (!double.IsFinite(t) || t < 0) throw new FormatException("\"at\" must not be negative");
             if (action is null) throw new FormatException($"no action (one of {string.Join(", ", ActionNames)})");
             if (arg is not null && action != "host") throw new FormatException("\"arg\" belongs to \"host\" only");
-            if (window is not null && action != "screenshot") throw new FormatException("\"window\" belongs to \"screenshot\" only");
+            if (window is not null && action is not ("screenshot" or "click")) throw new FormatException("\"window\" belongs to \"screenshot\" and \"click\" only");
 
             return action switch
             {
                 "tap" => new TapAction(number, t, Text(value, "tap", "the name of a scene object")),
-                "click" => new ClickAction(number, t, Point(value, "click")),
+                "click" => new ClickAction(number, t, Point(value, "click"), window ?? false),
                 "drag" => ParseDrag(number, t, value),
                 "key" => new KeyAction(number, t, ParseKey(value)),
                 "show" => new ShowAction(number, t, value.ValueKind == JsonValueKind.Null ? null : Text(value, "show", "a target name or null")),

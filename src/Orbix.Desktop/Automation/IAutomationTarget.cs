@@ -21,6 +21,9 @@ public interface IAutomationTarget
     void PointerMove(Vector2 point);
     void PointerUp(Vector2 point);
 
+    /// <summary>Press and release at a window pixel (only in the window).</summary>
+    void WindowClick(Vector2 point);
+
     /// <summary>The key goes down in this frame; <paramref name="key"/> is one of <see cref="ScriptKeys.Names"/>.</summary>
     void KeyDown(string key);
 

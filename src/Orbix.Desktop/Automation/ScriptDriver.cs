@@ -49,6 +49,9 @@ public sealed class ScriptDriver
                     ?? throw new ScriptException($"{script.Source} line {tap.Line}: tap \"{tap.Name}\": no active scene object of that name");
                 Press(rect.Center);
                 break;
+            case ClickAction { Window: true } click:
+                target.WindowClick(click.Point);
+                break;
             case ClickAction click:
                 Press(click.Point);
                 break;

@@ -9,10 +9,10 @@ namespace Orbix.Desktop.Camera;
 
 /// <summary>
 /// The window's tray of the current mission's target pictures, a strip of
-/// thumbnails along the left edge of the screen, drawn over the game by the
-/// desktop. A click on a thumbnail holds that picture up to the synthetic
-/// camera, a click on it again takes it away; the held picture can be moved,
-/// scaled, tilted and turned. Points and sizes are screen pixels.
+/// thumbnails along the left edge of the window, beside the game. A click on a
+/// thumbnail holds that picture up to the synthetic camera, a click on it again
+/// takes it away; the held picture can be moved, scaled, tilted and turned. The
+/// strip's points and sizes are window pixels; moves are screen pixels.
 /// </summary>
 public sealed class TargetTray
 {
@@ -37,19 +37,22 @@ public sealed class TargetTray
     private readonly TargetPictureFiles pictures;
     private readonly Func<(int Width, int Height)> screen;
     private readonly Func<CameraImage?> cameraImage;
+    private readonly Func<float> height;
     private readonly List<(string Name, RectF Rect)> layout = new();
     private bool holding;
 
     /// <param name="targets">The names of the current mission's targets, in order.</param>
     /// <param name="screen">The screen size in pixels.</param>
     /// <param name="cameraImage">The camera picture as last drawn behind the game.</param>
+    /// <param name="height">The strip's height, the window's (by default the screen's).</param>
     public TargetTray(Func<IReadOnlyList<string>> targets, TargetPictureFiles pictures, SyntheticCamera camera,
-        Func<(int Width, int Height)> screen, Func<CameraImage?> cameraImage)
+        Func<(int Width, int Height)> screen, Func<CameraImage?> cameraImage, Func<float>? height = null)
     {
         this.targets = targets;
         this.pictures = pictures;
         this.screen = screen;
         this.cameraImage = cameraImage;
+        this.height = height ?? (() => screen().Height);
         Camera = camera;
     }
 
@@ -58,7 +61,7 @@ public sealed class TargetTray
     /// <summary>The thumbnails, top to bottom.</summary>
     public IReadOnlyList<(string Name, RectF Rect)> Layout()
     {
-        var screenHeight = screen().Height;
+        var screenHeight = height();
         layout.Clear();
         var names = targets();
         if (names.Count == 0) return layout;

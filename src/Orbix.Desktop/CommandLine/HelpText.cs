@@ -97,12 +97,12 @@ public static class HelpText
 
         In the window: the mouse is the finger, Escape is the back key, F1 shows the developer
         overlay (frame rate, frame times, keys, last log lines, and a green outline round every
-        tracked target on the camera picture). With the synthetic camera, a tray along the left
-        edge shows the current mission's target pictures:
+        tracked target on the camera picture) in a band above the game. With the synthetic camera,
+        a tray in a strip beside the game shows the current mission's target pictures:
           click a picture in the tray: hold it up to the camera; click it again or X: take it away
           right-drag or Shift+drag: move it; mouse wheel: scale it
           W/S, A/D: tilt it; Q/E: turn it; R: back to the middle, face-on
-        Scripted clicks reach the tray too. With --gyroscope the arrow keys turn the head (Up/Down
+        Scripted clicks in the window ("window": true) reach the tray too. With --gyroscope the arrow keys turn the head (Up/Down
         pitch, Left/Right yaw, 60 degrees a second); the overlay shows the angles the viewer reads
         and the joystick vector.
 
@@ -119,6 +119,9 @@ public static class HelpText
                                                  when several active objects carry the name, the first
                                                  of them in scene order that takes touches
           {"at": T, "click": [X, Y]}             press and release at screen pixel X, Y
+          {"at": T, "click": [X, Y], "window": true}
+                                                 ... at window pixel X, Y (the tray, or the game
+                                                 where it shows; only in the window)
           {"at": T, "drag": {"from": [X, Y], "to": [X, Y], "seconds": S}}
                                                  a pointer drag
           {"at": T, "key": "escape"}             the back key goes down in that frame ("f1": the

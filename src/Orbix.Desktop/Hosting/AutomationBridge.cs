@@ -36,6 +36,9 @@ public sealed class AutomationBridge : IAutomationTarget
     public Action<PointerEvent> Pointer { get; set; }
 
     public Action<string, bool>? Screenshot { get; set; }
+
+    /// <summary>Press and release at a window pixel; null outside the window.</summary>
+    public Action<Vector2>? WindowClickAt { get; set; }
     /// <summary>Holds up a target's picture (null: none); false when there is no picture of that name.</summary>
     public Func<string?, bool>? Show { get; set; }
     public Action<Vector2>? Joystick { get; set; }
@@ -68,6 +71,8 @@ public sealed class AutomationBridge : IAutomationTarget
     public void PointerMove(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Move, point));
 
     public void PointerUp(Vector2 point) => Pointer(new PointerEvent(PointerPhase.Up, point));
+
+    public void WindowClick(Vector2 point) => Need(WindowClickAt, "click")(point);
 
     public void KeyDown(string key)
     {

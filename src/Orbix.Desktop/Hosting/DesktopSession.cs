@@ -349,7 +349,7 @@ public sealed class DesktopSession : IDisposable
         RaylibWindow window;
         try
         {
-            window = Own(RaylibWindow.Open(Platform.ScreenWidth, Platform.ScreenHeight, "Orbix"));
+            window = Own(RaylibWindow.Open(Platform.ScreenWidth, Platform.ScreenHeight, "Orbix", trayWidth: HasTray ? TargetTray.StripWidth : 0));
         }
         catch (WindowUnavailableException e)
         {
@@ -363,12 +363,13 @@ public sealed class DesktopSession : IDisposable
         if (sound is not null) Own(sound);
         EngineSystems.AddStandard(Game, AudioBackend(sound));
         BuildScene();
-        var tray = MakeTray();
+        var tray = MakeTray(window);
         var host = new WindowHost(Game, window, sound, tray) { StopAfterSeconds = options.Seconds };
         Game.ScreenCapture = host;
         Game.LocalClock = options.LocalTime is { } start ? new GameTimeLocalClock(start, Game.Time) : new SystemLocalClock();
         Automation.Screenshot = host.RequestScreenshot;
         Automation.Pointer = host.Pointer;
+        Automation.WindowClickAt = host.WindowClick;
         window.Overlay.Tracking = Tracking;
         window.Overlay.Keys = tray is null ? [WindowKeys] : [WindowKeys, .. TargetTray.Controls];
         window.Overlay.Status = () => ArrowKeyHead.Status(Platform.HeadTracking, Game);
@@ -416,13 +417,16 @@ public sealed class DesktopSession : IDisposable
     private const string WindowKeys = "mouse: the finger   Escape: the back key   F1: this overlay (green outlines: tracked targets)";
 
     /// <summary>The tray of the current mission's target pictures, when the rear camera is synthetic.</summary>
-    private TargetTray? MakeTray()
+    private TargetTray? MakeTray(RaylibWindow window)
     {
         if (Module is null || Pictures is null || Tracking?.SyntheticCamera is not { } camera) return null;
         var loader = Module.Scene.Loader;
         return new TargetTray(() => loader.ImageTargets.Select(t => t.Name).ToList(), Pictures, camera,
-            () => (Platform.ScreenWidth, Platform.ScreenHeight), () => Game.DrawList.CameraBackground);
+            () => (Platform.ScreenWidth, Platform.ScreenHeight), () => Game.DrawList.CameraBackground, () => window.Height);
     }
+
+    /// <summary>A module run with a synthetic rear camera has the tray, in a strip of the window beside the game.</summary>
+    private bool HasTray => RunsModule && Pictures is not null && Tracking?.SyntheticCamera is not null;
 
     /// <summary>The module with the session's journal, a sample, or the custom scene (then the session journals host messages and the quit).</summary>
     private void BuildScene()
@@ -507,9 +511,9 @@ public sealed class DesktopSession : IDisposable
         foreach (var action in script.Actions)
         {
             var name = ActionName(action);
-            if (action is ScreenshotAction { Window: true } && options.Headless)
+            if (action is ScreenshotAction { Window: true } or ClickAction { Window: true } && options.Headless)
             {
-                throw new StartupException($"{script.Source} line {action.Line}: \"screenshot\" of the \"window\" needs the window (not with --headless)");
+                throw new StartupException($"{script.Source} line {action.Line}: {(action is ClickAction ? "\"click\" in" : "\"screenshot\" of")} the \"window\" needs the window (not with --headless)");
             }
             if (!unserved.Contains(name)) continue;
             throw new StartupException($"{script.Source} line {action.Line}: \"{name}\" {UnservedReason(name)}");

@@ -15,8 +15,9 @@ namespace Orbix.Desktop.Hosting;
 /// <summary>
 /// Runs a game in the window in real time: the mouse is the finger, Escape the
 /// back key, F1 the developer overlay; each frame is drawn into the canvas,
-/// captured there on request, then shown with the target tray over it. The tray
-/// sees pointer events (the mouse's and the script's) before the game does.
+/// captured there on request, then shown with the target tray beside it. The
+/// tray sees pointer events in the window (the mouse's, and the script's clicks
+/// in the window) before the game does.
 /// </summary>
 public sealed class WindowHost : GameHost, IScreenCapture
 {
@@ -55,11 +56,21 @@ public sealed class WindowHost : GameHost, IScreenCapture
     /// <summary>The target tray; null when the camera is not synthetic (or there is no module).</summary>
     public TargetTray? Tray { get; }
 
-    /// <summary>Hands a pointer event to the tray, or to the game when the tray does not take it.</summary>
-    public void Pointer(PointerEvent e)
+    /// <summary>Hands a pointer event at a screen pixel to the game.</summary>
+    public void Pointer(PointerEvent e) => Game.Input.QueuePointer(e);
+
+    /// <summary>Hands a pointer event at a window pixel to the tray, or to the game (at the screen pixel it falls on) when the tray does not take it.</summary>
+    public void WindowPointer(PointerEvent e)
     {
         if (Tray is not null && Tray.Offer(e)) return;
-        Game.Input.QueuePointer(e);
+        Game.Input.QueuePointer(e with { Position = window.Letterbox.ToCanvas(e.Position) });
+    }
+
+    /// <summary>A press and release at a window pixel (the automation's click in the window).</summary>
+    public void WindowClick(Vector2 point)
+    {
+        WindowPointer(new PointerEvent(PointerPhase.Down, point));
+        WindowPointer(new PointerEvent(PointerPhase.Up, point));
     }
 
     /// <summary>Why the run must stop (a screenshot that could not be written); null while all is well.</summary>
@@ -82,13 +93,14 @@ public sealed class WindowHost : GameHost, IScreenCapture
     protected override void GatherInput()
     {
         var input = Game.Input;
-        var p = window.Letterbox.ToCanvas(Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        var p = window.Letterbox.ToCanvas(mouse);
         if (Tray is not null) MovePicture(p);
         if (!movingPicture)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Pointer(new PointerEvent(PointerPhase.Down, p));
-            else if (Raylib.IsMouseButtonDown(MouseButton.Left) && p != lastPointer) Pointer(new PointerEvent(PointerPhase.Move, p));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Pointer(new PointerEvent(PointerPhase.Up, p));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) WindowPointer(new PointerEvent(PointerPhase.Down, mouse));
+            else if (Raylib.IsMouseButtonDown(MouseButton.Left) && p != lastPointer) WindowPointer(new PointerEvent(PointerPhase.Move, mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) WindowPointer(new PointerEvent(PointerPhase.Up, mouse));
         }
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) movingPicture = false;
         lastPointer = p;
@@ -138,7 +150,7 @@ public sealed class WindowHost : GameHost, IScreenCapture
     private DrawList? TrayFrame()
     {
         if (Tray is null) return null;
-        var list = new DrawList { ScreenWidth = Game.Platform.ScreenWidth, ScreenHeight = Game.Platform.ScreenHeight };
+        var list = new DrawList { ScreenWidth = window.Width, ScreenHeight = window.Height };
         Tray.Draw(list);
         return list;
     }

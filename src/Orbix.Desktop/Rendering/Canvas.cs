@@ -66,9 +66,11 @@ public sealed class Canvas : IDisposable
     }
 
     /// <summary>Draws the canvas into the window's back buffer, letterboxed, and returns where it went.</summary>
-    public Letterbox Present(int windowWidth, int windowHeight)
+    public Letterbox Present(int windowWidth, int windowHeight) => Present(Letterbox.Fit(Width, Height, windowWidth, windowHeight));
+
+    /// <summary>Draws the canvas into the window's back buffer where <paramref name="box"/> says.</summary>
+    public Letterbox Present(Letterbox box)
     {
-        var box = Letterbox.Fit(Width, Height, windowWidth, windowHeight);
         var dest = box.Destination;
         Raylib.DrawTexturePro(
             target.Texture,

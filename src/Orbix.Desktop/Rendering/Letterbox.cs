@@ -9,13 +9,17 @@ namespace Orbix.Desktop.Rendering;
 /// </summary>
 public readonly record struct Letterbox(int CanvasWidth, int CanvasHeight, float Scale, float OffsetX, float OffsetY)
 {
-    public static Letterbox Fit(int canvasWidth, int canvasHeight, int windowWidth, int windowHeight)
+    public static Letterbox Fit(int canvasWidth, int canvasHeight, int windowWidth, int windowHeight) =>
+        Fit(canvasWidth, canvasHeight, new RectF(0, 0, windowWidth, windowHeight));
+
+    /// <summary>Fits the canvas into <paramref name="area"/> of the window.</summary>
+    public static Letterbox Fit(int canvasWidth, int canvasHeight, RectF area)
     {
         if (canvasWidth <= 0 || canvasHeight <= 0) throw new ArgumentOutOfRangeException(nameof(canvasWidth), "canvas size must be positive");
-        var scale = MathF.Min(windowWidth / (float)canvasWidth, windowHeight / (float)canvasHeight);
+        var scale = MathF.Min(area.Width / canvasWidth, area.Height / (float)canvasHeight);
         if (scale <= 0) scale = 1;
-        var x = MathF.Floor((windowWidth - canvasWidth * scale) / 2);
-        var y = MathF.Floor((windowHeight - canvasHeight * scale) / 2);
+        var x = area.X + MathF.Floor((area.Width - canvasWidth * scale) / 2);
+        var y = area.Y + MathF.Floor((area.Height - canvasHeight * scale) / 2);
         return new Letterbox(canvasWidth, canvasHeight, scale, x, y);
     }
 

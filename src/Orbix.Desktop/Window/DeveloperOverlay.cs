@@ -12,8 +12,9 @@ namespace Orbix.Desktop.Window;
 /// The developer overlay (F1): frames per second, frame, update and draw times,
 /// the head angles and joystick vector,
 /// the window's keys, the last log lines, and the outline of every tracked target
-/// on the camera picture. Drawn over the window, never into the canvas, so
-/// captures do not show it. Log lines are drawn in the content's font when the
+/// on the camera picture. Drawn in a band of the window above the game (see
+/// <see cref="WindowLayout"/>), never into the canvas, so captures do not show
+/// it; only the outlines lie on the game. Log lines are drawn in the content's font when the
 /// game has drawn text (the built-in font has no Korean glyphs).
 /// </summary>
 public sealed class DeveloperOverlay
@@ -53,38 +54,49 @@ public sealed class DeveloperOverlay
 
     public double AverageFrameTime => count == 0 ? 0 : frameTimes.Take(count).Average();
 
+    private const int TextSize = 10;
+    private const int LineHeight = 12;
+
+    /// <summary>The height of the band the overlay takes above the game, in window pixels; 0 while hidden.</summary>
+    public float BandHeight => Visible ? 8 + LineHeight * (1 + Keys.Count + (Status?.Invoke() is null ? 0 : 1) + (Log?.Capacity ?? 0)) : 0;
+
+    /// <param name="band">Where the overlay's text goes in the window.</param>
     /// <param name="box">Where the canvas shows in the window (tracked targets are outlined on it).</param>
     /// <param name="font">The font for the log lines; null uses the window library's own.</param>
-    public void Draw(int windowWidth, Letterbox box, DrawListRenderer renderer, Font? font)
+    public void Draw(RectF band, Letterbox box, DrawListRenderer renderer, Font? font)
     {
         if (!Visible) return;
         DrawTracked(box);
         var lines = Log?.Lines ?? [];
-        const int size = 10;
-        const int lineHeight = 12;
+        const int size = TextSize;
+        const int lineHeight = LineHeight;
         var status = Status?.Invoke();
         var logTop = 4 + lineHeight * (1 + Keys.Count + (status is null ? 0 : 1));
-        var height = logTop + 4 + lineHeight * lines.Count;
-        Raylib.DrawRectangle(0, 0, windowWidth, height, new Raylib_cs.Color(0, 0, 0, 180));
+        var (left, top) = ((int)band.X, (int)band.Y);
+        Raylib.BeginScissorMode(left, top, (int)band.Width, (int)band.Height);
+        Raylib.DrawRectangle(left, top, (int)band.Width, (int)band.Height, new Raylib_cs.Color(0, 0, 0, 255));
         var avg = AverageFrameTime;
         var fps = avg > 0 ? 1 / avg : 0;
         Raylib.DrawText(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{fps:0.0} fps   frame {avg * 1000:0.00} ms   update {update * 1000:0.00} ms   draw {draw * 1000:0.00} ms"),
-            4, 4, size, Raylib_cs.Color.Green);
-        for (var i = 0; i < Keys.Count; i++) Raylib.DrawText(Keys[i], 4, 4 + lineHeight * (i + 1), size, Raylib_cs.Color.SkyBlue);
-        if (status is not null) Raylib.DrawText(status, 4, 4 + lineHeight * (Keys.Count + 1), size, Raylib_cs.Color.Yellow);
+            left + 4, top + 4, size, Raylib_cs.Color.Green);
+        for (var i = 0; i < Keys.Count; i++) Raylib.DrawText(Keys[i], left + 4, top + 4 + lineHeight * (i + 1), size, Raylib_cs.Color.SkyBlue);
+        if (status is not null) Raylib.DrawText(status, left + 4, top + 4 + lineHeight * (Keys.Count + 1), size, Raylib_cs.Color.Yellow);
         if (font is null)
         {
-            for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], 4, logTop + lineHeight * i, size, Raylib_cs.Color.White);
-            return;
+            for (var i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], left + 4, top + logTop + lineHeight * i, size, Raylib_cs.Color.White);
         }
-        var list = new DrawList { ScreenWidth = windowWidth, ScreenHeight = height };
-        for (var i = 0; i < lines.Count; i++)
+        else
         {
-            var rect = new RectF(4, logTop - 2 + lineHeight * i, windowWidth - 8, lineHeight);
-            list.Add(DrawItems.Image(rect, Orbix.Engine.Assets.Color.White) with { Kind = DrawKind.Text, Text = lines[i], Font = font, FontSize = 11, Align = TextAlign.UpperLeft });
+            var list = new DrawList { ScreenWidth = (int)(band.X + band.Width), ScreenHeight = (int)(band.Y + band.Height) };
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var rect = new RectF(left + 4, top + logTop - 2 + lineHeight * i, band.Width - 8, lineHeight);
+                list.Add(DrawItems.Image(rect, Orbix.Engine.Assets.Color.White) with { Kind = DrawKind.Text, Text = lines[i], Font = font, FontSize = 11, Align = TextAlign.UpperLeft });
+            }
+            renderer.Draw(list);
         }
-        renderer.Draw(list);
+        Raylib.EndScissorMode();
     }
 
     /// <summary>The four corners of each tracked target, joined, on the camera picture as it fills the canvas.</summary>

@@ -8,51 +8,63 @@ namespace Orbix.Desktop.Window;
 
 /// <summary>
 /// The program's one window: the canvas the game draws into, shown letterboxed
-/// in a resizable window, plus the developer overlay. All calls must come from
-/// the thread that opened it.
+/// in a resizable window, the target tray's strip beside it and the developer
+/// overlay's band above it (see <see cref="WindowLayout"/>). All calls must come
+/// from the thread that opened it.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     private static bool open;
     private Font? lastFont;
 
-    private RaylibWindow(int screenWidth, int screenHeight)
+    private RaylibWindow(int screenWidth, int screenHeight, float trayWidth)
     {
         Canvas = new Canvas(screenWidth, screenHeight);
-        Letterbox = Letterbox.Fit(screenWidth, screenHeight, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        TrayWidth = trayWidth;
+        Layout = WindowLayout.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screenWidth, screenHeight, trayWidth, 0);
     }
 
     public Canvas Canvas { get; }
     public DrawListRenderer Renderer { get; } = new();
     public DeveloperOverlay Overlay { get; } = new();
 
+    /// <summary>The width of the target tray's strip along the left edge, in window pixels (0: none).</summary>
+    public float TrayWidth { get; set; }
+
+    /// <summary>Where tray, overlay and canvas were last shown in the window.</summary>
+    public WindowLayout Layout { get; private set; }
+
     /// <summary>Where the canvas was last shown in the window.</summary>
-    public Letterbox Letterbox { get; private set; }
+    public Letterbox Letterbox => Layout.Game;
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
 
     /// <summary>The window's close button was used.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <param name="targetFps">0 does not wait between frames.</param>
+    /// <param name="trayWidth">Window pixels left of the game for the target tray (0: none); the window is that much wider.</param>
     /// <exception cref="WindowUnavailableException">No display, or the window could not be made.</exception>
-    public static RaylibWindow Open(int screenWidth, int screenHeight, string title, int targetFps = 60)
+    public static RaylibWindow Open(int screenWidth, int screenHeight, string title, int targetFps = 60, float trayWidth = 0)
     {
         if (open) throw new InvalidOperationException("the window is already open");
         if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException($"{problem}: cannot open a window");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (w, h) = FitToMonitor(screenWidth, screenHeight, 1280, 1024);
+        var (w, h) = WindowLayout.WindowSize(screenWidth, screenHeight, trayWidth, 1280, 1024);
         Raylib.InitWindow(w, h, title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be made (no OpenGL?)");
         open = true;
         var (mw, mh) = MonitorSize();
         if (mw > 0 && mh > 0 && (mw < w || mh < h))
         {
-            (w, h) = FitToMonitor(screenWidth, screenHeight, mw, mh);
+            (w, h) = WindowLayout.WindowSize(screenWidth, screenHeight, trayWidth, mw, mh);
             Raylib.SetWindowSize(w, h);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        return new RaylibWindow(screenWidth, screenHeight);
+        return new RaylibWindow(screenWidth, screenHeight, trayWidth);
     }
 
     /// <summary>Draws a frame into the canvas (the first text font it shows serves the overlay); a new screen size (the orientation turned) resizes canvas and window.</summary>
@@ -62,7 +74,7 @@ public sealed class RaylibWindow : IDisposable
         {
             Canvas.Resize(list.ScreenWidth, list.ScreenHeight);
             var (mw, mh) = MonitorSize();
-            var (w, h) = FitToMonitor(list.ScreenWidth, list.ScreenHeight, mw > 0 ? mw : 1280, mh > 0 ? mh : 1024);
+            var (w, h) = WindowLayout.WindowSize(list.ScreenWidth, list.ScreenHeight, TrayWidth, mw > 0 ? mw : 1280, mh > 0 ? mh : 1024);
             Raylib.SetWindowSize(w, h);
         }
         Canvas.Begin();
@@ -75,23 +87,26 @@ public sealed class RaylibWindow : IDisposable
     public Texture Capture() => Canvas.Capture();
 
     /// <summary>
-    /// Shows the canvas, then <paramref name="overCanvas"/> (in canvas pixels, the
-    /// target tray) and the overlay over it, and takes the window's events for the
-    /// next frame. Neither is in the canvas, so captures do not show them.
+    /// Shows the canvas where <see cref="Layout"/> puts the game, <paramref name="tray"/> (in window pixels,
+    /// inside the tray's strip) and the overlay in its band, and takes the window's events for the next frame.
+    /// Neither tray nor overlay is in the canvas, so captures do not show them.
     /// </summary>
     /// <param name="capture">Also return the window's pixels as shown (RGBA, rows top-down); else null is returned.</param>
-    public Texture? Present(DrawList? overCanvas = null, bool capture = false)
+    public Texture? Present(DrawList? tray = null, bool capture = false)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 24, 255));
-        Letterbox = Canvas.Present(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (overCanvas is { Items.Count: > 0 })
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Layout = WindowLayout.Compute(width, height, Canvas.Width, Canvas.Height, TrayWidth, Overlay.BandHeight);
+        Canvas.Present(Layout.Game);
+        if (tray is { Items.Count: > 0 })
         {
-            Raylib.BeginMode2D(CanvasCamera(Letterbox));
-            Renderer.Draw(overCanvas);
-            Raylib.EndMode2D();
+            var strip = Layout.Tray;
+            Raylib.BeginScissorMode((int)strip.X, (int)strip.Y, (int)strip.Width, (int)strip.Height);
+            Renderer.Draw(tray);
+            Raylib.EndScissorMode();
         }
-        Overlay.Draw(Raylib.GetScreenWidth(), Letterbox, Renderer, lastFont);
+        Overlay.Draw(Layout.Overlay, Layout.Game, Renderer, lastFont);
         var shown = capture ? CaptureWindow() : null;
         Raylib.EndDrawing();
         return shown;
@@ -114,15 +129,6 @@ public sealed class RaylibWindow : IDisposable
             Raylib.UnloadImage(image);
         }
     }
-
-    /// <summary>A 2D camera that draws canvas pixels where the letterboxed canvas shows in the window.</summary>
-    public static Camera2D CanvasCamera(Letterbox box) => new()
-    {
-        Offset = new System.Numerics.Vector2(box.OffsetX, box.OffsetY),
-        Target = System.Numerics.Vector2.Zero,
-        Rotation = 0,
-        Zoom = box.Scale,
-    };
 
     /// <summary>A window size for a screen: the screen itself, or scaled down to 90% of the monitor.</summary>
     public static (int Width, int Height) FitToMonitor(int screenWidth, int screenHeight, int monitorWidth, int monitorHeight)

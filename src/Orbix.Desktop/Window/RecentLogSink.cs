@@ -7,6 +7,9 @@ public sealed class RecentLogSink(int capacity = 10) : ILogSink
 {
     private readonly Queue<string> lines = new();
 
+    /// <summary>How many lines are kept.</summary>
+    public int Capacity => capacity;
+
     public IReadOnlyList<string> Lines
     {
         get { lock (lines) return lines.ToArray(); }

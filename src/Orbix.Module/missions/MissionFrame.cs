@@ -166,12 +166,12 @@ internal sealed class MissionFrame
         retryBtn.SetActive(true);
     }
 
-    /// <summary>Retry: hides the failure stamp and the retry control and starts the named opening anew.</summary>
-    public void Replay(SceneObject failStamp, SceneObject retryBtn, string opening = "OpeningAnim")
+    /// <summary>Retry: hides the failure stamp and the retry control and starts the named opening anew (none when null).</summary>
+    public void Replay(SceneObject failStamp, SceneObject retryBtn, string? opening = "OpeningAnim")
     {
         failStamp.SetActive(false);
         retryBtn.SetActive(false);
-        owner.StartRoutine(opening);
+        if (opening is not null) owner.StartRoutine(opening);
     }
 
     /// <summary>Answer control: ignored while locked; otherwise its sound, then locked.</summary>
@@ -227,7 +227,8 @@ internal sealed class MissionFrame
 
     private static void PlayStamp(int entry) => Sound.sfx_1.PlayOneShot(Sound.sfx1[entry]);
 
-    private static void StopMusic()
+    /// <summary>Stops both music players.</summary>
+    public static void StopMusic()
     {
         Sound.bgm.Stop();
         Sound.bgm1.Stop();

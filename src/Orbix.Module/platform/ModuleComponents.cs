@@ -31,7 +31,7 @@ public static class ModuleComponents
     public static readonly IReadOnlyList<Type> Module =
     [
         typeof(Ctrl), typeof(SoundManager), typeof(MainCtrl1), typeof(MainCtrl1_CharObj), typeof(MainCtrl2), typeof(MainCtrl2_HealthObj),
-        typeof(MainCtrl4), typeof(MainCtrl4_CharObj), typeof(MainCtrl5), typeof(MainCtrl6), typeof(ARScreenShotSupport),
+        typeof(MainCtrl3), typeof(MainCtrl3_EnemyObj), typeof(MainCtrl4), typeof(MainCtrl4_CharObj), typeof(MainCtrl5), typeof(MainCtrl6), typeof(ARScreenShotSupport),
         typeof(GyroCtrl), typeof(OrthoParallax), typeof(BezierController), typeof(Draggable), typeof(DropZone),
     ];
 

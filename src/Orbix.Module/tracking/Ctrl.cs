@@ -36,7 +36,7 @@ public sealed class Ctrl : Behaviour
     /// <summary>Picture objects hidden when the mission starts.</summary>
     public List<SceneObject> ImageTargets = new();
 
-    /// <summary>The test control; it takes touches only in the test build.</summary>
+    /// <summary>The test control; it shows and takes touches only in the test build (a child never sees a control that does nothing).</summary>
     public UiImage TestBtn = null!;
 
     /// <summary>The skip control, shown once the automatic-start delay has passed; optional.</summary>
@@ -53,6 +53,7 @@ public sealed class Ctrl : Behaviour
         ObjectBend.SetActive(false);
         TargetSearchMakerBend.SetActive(true);
         TestBtn.TouchTarget = StaticValue.isTestApp;
+        TestBtn.SceneObject.SetActive(StaticValue.isTestApp);
         if (SkipTracking is not null && StaticValue.isAutoStart) StartRoutine(AutoStartRoutine);
     }
 

@@ -15,7 +15,7 @@ public static class CameraOption
     public static CameraSources Create(string? text, int seed = 1, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
         var t = text?.Trim() ?? "";
-        if (IsSynthetic(t)) return new CameraSources(new SyntheticCamera(SyntheticScene.Desk, seed: seed, fieldOfViewY: fieldOfViewY), Selfie(seed, fieldOfViewY));
+        if (IsSynthetic(t)) return new CameraSources(PhoneCamera(SyntheticScene.Desk, seed, fieldOfViewY), Selfie(seed, fieldOfViewY));
         if (IsNone(t)) return new CameraSources(null, null);
         if (WebcamIndex("--camera", t) is { } index)
         {
@@ -44,7 +44,7 @@ public static class CameraOption
         return sources with { Front = front };
     }
 
-    private static SyntheticCamera Selfie(int seed, float fieldOfViewY) => new(SyntheticScene.Selfie, seed: seed, fieldOfViewY: fieldOfViewY);
+    private static SyntheticCamera Selfie(int seed, float fieldOfViewY) => PhoneCamera(SyntheticScene.Selfie, seed, fieldOfViewY);
 
     private static bool IsSynthetic(string t) => t.Length == 0 || t.Equals("synthetic", StringComparison.OrdinalIgnoreCase);
 
@@ -65,4 +65,8 @@ public static class CameraOption
         if (!File.Exists(t)) throw new FileNotFoundException($"{option} {t}: no such file (expected synthetic, none, webcam[:N] or a picture or video file)", t);
         return PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t) : new VideoFileSource(t);
     }
+
+    /// <summary>A synthetic camera that films at a phone camera's rate (a still scene gives no new frames).</summary>
+    private static SyntheticCamera PhoneCamera(SyntheticScene scene, int seed, float fieldOfViewY) =>
+        new(scene, seed: seed, fieldOfViewY: fieldOfViewY) { FrameRate = SyntheticCamera.PhoneFrameRate };
 }

@@ -4,11 +4,13 @@ namespace Orbix.Tracking.Camera;
 
 /// <summary>
 /// The open camera: its device type, the switch between front and rear camera, and the latest
-/// picture. Each device type has its own source; a device type without one gives no picture.
+/// picture. Each device type has its own source; a device type without one gives no picture. A
+/// source that gives no new picture keeps its last one current (a still scene), also across a switch.
 /// </summary>
 public sealed class CameraSession : IDisposable
 {
     private readonly Dictionary<CameraDeviceType, ICameraSource?> sources = new();
+    private readonly Dictionary<ICameraSource, CameraImage> latest = new(ReferenceEqualityComparer.Instance);
     private long frameNumber;
 
     /// <summary>The camera in use; the rear camera at start. Never <see cref="CameraDeviceType.Default"/>.</summary>
@@ -31,7 +33,11 @@ public sealed class CameraSession : IDisposable
         type = Resolve(type);
         var old = sources.GetValueOrDefault(type);
         sources[type] = source;
-        if (old is not null && old != source && !sources.ContainsValue(old)) old.Dispose();
+        if (old is not null && old != source && !sources.ContainsValue(old))
+        {
+            latest.Remove(old);
+            old.Dispose();
+        }
         if (type == DeviceType)
         {
             SourceVersion++;
@@ -68,9 +74,12 @@ public sealed class CameraSession : IDisposable
             return;
         }
         var image = source.Capture(frameNumber + 1, gameTime);
-        if (image is null) return;
-        frameNumber = image.FrameNumber;
-        CurrentImage = image;
+        if (image is not null)
+        {
+            frameNumber = image.FrameNumber;
+            latest[source] = image;
+        }
+        CurrentImage = latest.GetValueOrDefault(source);
     }
 
     private static CameraDeviceType Resolve(CameraDeviceType type) => type == CameraDeviceType.Default ? CameraDeviceType.Back : type;
@@ -79,5 +88,6 @@ public sealed class CameraSession : IDisposable
     {
         foreach (var s in sources.Values.Distinct()) s?.Dispose();
         sources.Clear();
+        latest.Clear();
     }
 }

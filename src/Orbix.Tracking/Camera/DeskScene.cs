@@ -57,14 +57,26 @@ internal static class DeskScene
         var freq = 0.05 + rng.NextDouble() * 0.03;
         var phase = rng.NextDouble() * 10;
         var tilt = (rng.NextDouble() - 0.5) * 0.2;
+        // grain = 0.5·sin(y·f + b1(x)) + 0.2·sin(3.7·y·f + b2(x)), with u = y + x·tilt folded into the
+        // column terms; each sine of a sum is taken apart so that a pixel costs no sine of its own.
+        var b1 = new (double Sin, double Cos)[width];
+        var b2 = new (double Sin, double Cos)[width];
+        for (var x = 0; x < width; x++)
+        {
+            b1[x] = Math.SinCos(x * tilt * freq + Math.Sin(x * 0.013 + phase) * 3.0);
+            b2[x] = Math.SinCos(x * tilt * freq * 3.7 + x * 0.002);
+        }
         for (var y = 0; y < height; y++)
+        {
+            var (s1, c1) = Math.SinCos(y * freq);
+            var (s2, c2) = Math.SinCos(y * freq * 3.7);
             for (var x = 0; x < width; x++)
             {
-                var u = y + x * tilt;
-                var grain = Math.Sin(u * freq + Math.Sin(x * 0.013 + phase) * 3.0) * 0.5 + Math.Sin(u * freq * 3.7 + x * 0.002) * 0.2;
+                var grain = (s1 * b1[x].Cos + c1 * b1[x].Sin) * 0.5 + (s2 * b2[x].Cos + c2 * b2[x].Sin) * 0.2;
                 var k = 1 + 0.12 * grain;
                 px[y * width + x] = new Vec4b((byte)Math.Clamp(baseR * k, 0, 255), (byte)Math.Clamp(baseG * k, 0, 255), (byte)Math.Clamp(baseB * k, 0, 255), 255);
             }
+        }
         var mat = new Mat(height, width, MatType.CV_8UC4);
         mat.SetArray(px);
         return mat;

@@ -10,7 +10,8 @@ public interface ICameraSource : IDisposable
 
     /// <summary>
     /// The picture for camera frame <paramref name="frameNumber"/> at game time <paramref name="gameTime"/>
-    /// (RGBA, rows top-down, with that frame number), or null when there is none yet.
+    /// (RGBA, rows top-down, with that frame number), or null when there is no new one (none yet, or the
+    /// picture has not changed: the session then keeps the source's last picture current).
     /// </summary>
     CameraImage? Capture(long frameNumber, double gameTime);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using OpenCvSharp;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
@@ -11,14 +10,26 @@ namespace Orbix.Tracking.Camera;
 /// <summary>
 /// A camera that films a made-up scene: a desk (rear camera), or a person (front camera
 /// placeholder). Target pictures can be held up to it by name, seen in perspective, and every
-/// frame is spoiled by noise, blur, uneven light and JPEG compression. A frame depends only on
-/// the seed, the frame number and the settings, so headless runs repeat exactly.
+/// frame is spoiled by blur, uneven light, fixed sensor noise and JPEG compression. A frame depends
+/// only on the seed, the frame number (hand shake, the person's sway) and the settings, so headless
+/// runs repeat exactly. The empty scene is spoiled once; a frame spoils again only the part that
+/// shows something else, which gives the same pixels as spoiling it whole.
 /// </summary>
 public sealed class SyntheticCamera : ICameraSource
 {
-    private readonly Mat background;
+    /// <summary>A phone camera's rate, which the program's synthetic cameras film at.</summary>
+    public const double PhoneFrameRate = 30;
+
+    private Mat? background;
+    private Mat? clean;
+    private readonly PaperSheets sheets = new();
+    private Rect cleanDirty;
     private Mat? lightField;
-    private float lightFieldFor = -1;
+    private SceneRenderer.SensorNoise? noise;
+    private Mat? spoiltBackground;
+    private ViewDegradation? spoiltFor;
+    private SceneState? lastState;
+    private double lastFrameTime;
     private readonly Dictionary<string, EngineImage> pictures = new();
     private readonly List<HeldPicture> held = [];
     private readonly Dictionary<string, Vector2[]> lastCorners = new();
@@ -28,7 +39,6 @@ public sealed class SyntheticCamera : ICameraSource
         Scene = scene;
         Seed = seed;
         Model = new CameraModel(width, height, fieldOfViewY);
-        background = scene == SyntheticScene.Desk ? DeskScene.Draw(width, height, seed) : SelfieScene.DrawBackground(width, height, seed);
         Degradation = scene == SyntheticScene.Desk ? ViewDegradation.Camera : ViewDegradation.Camera with { NoiseSigma = 2f };
     }
 
@@ -37,7 +47,15 @@ public sealed class SyntheticCamera : ICameraSource
     public CameraModel Model { get; }
     public string Description => Scene == SyntheticScene.Desk ? "synthetic desk" : "synthetic selfie";
 
-    /// <summary>How frames are spoiled; the light pattern's direction is fixed by the seed.</summary>
+    /// <summary>
+    /// Frames per second of game time at which the camera films what moves by itself (hand shake, the
+    /// person's sway); 0 (the default) makes every <see cref="Capture"/> a new frame. With a rate, a change
+    /// of what is held up, where, how covered or how spoiled is filmed at once, and a scene where nothing
+    /// changed gives no new frame (<see cref="Capture"/> returns null and the last frame stays current).
+    /// </summary>
+    public double FrameRate { get; set; }
+
+    /// <summary>How frames are spoiled; the light pattern's direction and the sensor noise are fixed by the seed.</summary>
     public ViewDegradation Degradation { get; set; }
 
     /// <summary>Hand shake: how far, in pixels, a held picture wanders from frame to frame (0: perfectly still).</summary>
@@ -101,36 +119,102 @@ public sealed class SyntheticCamera : ICameraSource
         pictures[name] = EngineImage.FromTexture(picture);
     }
 
+    /// <summary>
+    /// Frame <paramref name="frameNumber"/> (RGBA, rows top-down); null when <see cref="FrameRate"/> is set and
+    /// nothing changed since the last frame, or only what moves by itself and less than a frame's time ago.
+    /// </summary>
     public CameraImage? Capture(long frameNumber, double gameTime)
     {
-        using var frame = background.Clone();
-        if (Scene == SyntheticScene.Selfie) SelfieScene.DrawPerson(frame, frameNumber);
+        var state = State();
+        if (FrameRate > 0 && lastState is { } last)
+        {
+            var moves = Scene == SyntheticScene.Selfie || (Shake > 0 && state.Pictures.Length > 0);
+            var due = gameTime - lastFrameTime >= 1 / FrameRate - 1e-9;
+            if (state.Equals(last) && !(moves && due)) return null;
+        }
+        lastState = state;
+        lastFrameTime = gameTime;
+        return Render(frameNumber, state);
+    }
+
+    private CameraImage Render(long frameNumber, SceneState state)
+    {
+        // The scene is drawn at the first frame: a camera never opened costs nothing.
+        background ??= Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+        clean ??= background.Clone();
+        // The clean frame: the background where the last frame drew, then this frame's pictures.
+        if (cleanDirty.Width > 0)
+        {
+            using var from = new Mat(background, cleanDirty);
+            using var to = new Mat(clean, cleanDirty);
+            from.CopyTo(to);
+        }
+        var dirty = new Rect();
+        if (Scene == SyntheticScene.Selfie)
+        {
+            SelfieScene.DrawPerson(clean, frameNumber);
+            dirty = new Rect(0, 0, Model.Width, Model.Height);
+        }
         lastCorners.Clear();
         lastPoses.Clear();
-        for (var i = 0; i < held.Count; i++)
+        foreach (var (i, picture) in state.Pictures)
         {
-            var h = held[i];
-            var picture = pictures.GetValueOrDefault(h.TargetName) ?? TargetPictures?.Invoke(h.TargetName);
-            if (picture is null || picture.IsReleased) continue;
+            var h = state.Held[i];
             var pose = PictureView.Pose(Shaken(h.Placement, frameNumber, i), Model);
             var corners = PictureView.Corners(pose, picture.Height / (float)picture.Width, Model);
             if (corners.Any(c => !float.IsFinite(c.X) || !float.IsFinite(c.Y))) continue;
-            SceneRenderer.DrawPicture(frame, picture.Rgba, corners);
-            if (i == 0 && Cover > 0) DrawHand(frame, corners, Math.Clamp(Cover, 0, 1));
+            dirty = Union(dirty, SceneRenderer.DrawPicture(clean, picture.Rgba, corners, sheets));
+            if (i == 0 && Cover > 0) dirty = Union(dirty, DrawHand(clean, corners, Math.Clamp(Cover, 0, 1)));
             lastCorners[h.TargetName] = corners;
             lastPoses[h.TargetName] = pose;
         }
-        if (Degradation.UnevenLight != lightFieldFor)
+        cleanDirty = dirty;
+        var spoilt = SpoiltBackground();
+        var rgba = GC.AllocateUninitializedArray<byte>(Model.Width * Model.Height * 4);
+        using (var frame = Mat.FromPixelData(Model.Height, Model.Width, MatType.CV_8UC4, rgba))
         {
-            lightField?.Dispose();
-            lightField = SceneRenderer.LightField(Model.Width, Model.Height, Degradation.UnevenLight, Seed);
-            lightFieldFor = Degradation.UnevenLight;
+            spoilt.CopyTo(frame);
+            if (dirty.Width > 0) SceneRenderer.Degrade(clean, frame, dirty, Degradation, lightField, noise);
         }
-        SceneRenderer.Degrade(frame, Degradation, lightField, unchecked((int)(Seed * 1_000_003L + frameNumber)));
-        var rgba = new byte[Model.Width * Model.Height * 4];
-        Marshal.Copy(frame.Data, rgba, 0, rgba.Length);
         return new CameraImage(Model.Width, Model.Height, rgba, frameNumber, Scene == SyntheticScene.Selfie);
     }
+
+    /// <summary>The empty scene spoiled whole, made again when the degradation changes.</summary>
+    private Mat SpoiltBackground()
+    {
+        if (spoiltBackground is not null && Degradation.Equals(spoiltFor)) return spoiltBackground;
+        lightField?.Dispose();
+        noise?.Dispose();
+        spoiltBackground?.Dispose();
+        lightField = SceneRenderer.LightField(Model.Width, Model.Height, Degradation.UnevenLight, Seed);
+        noise = SceneRenderer.Noise(Model.Width, Model.Height, Degradation.NoiseSigma, Seed);
+        spoiltBackground = background!.Clone();
+        SceneRenderer.Degrade(background, spoiltBackground, new Rect(0, 0, Model.Width, Model.Height), Degradation, lightField, noise);
+        spoiltFor = Degradation;
+        return spoiltBackground;
+    }
+
+    /// <summary>What the camera films, apart from the frame number: compared to tell a still scene.</summary>
+    private SceneState State()
+    {
+        var pictures = new List<(int, EngineImage)>();
+        for (var i = 0; i < held.Count; i++)
+        {
+            var picture = this.pictures.GetValueOrDefault(held[i].TargetName) ?? TargetPictures?.Invoke(held[i].TargetName);
+            if (picture is not null && !picture.IsReleased) pictures.Add((i, picture));
+        }
+        return new SceneState([.. held], [.. pictures], Cover, Shake, Degradation);
+    }
+
+    private sealed record SceneState(HeldPicture[] Held, (int Index, EngineImage Image)[] Pictures, float Cover, float Shake, ViewDegradation Degradation)
+    {
+        public bool Equals(SceneState? other) => other is not null && Held.SequenceEqual(other.Held) && Pictures.SequenceEqual(other.Pictures)
+            && Cover == other.Cover && Shake == other.Shake && Degradation.Equals(other.Degradation);
+
+        public override int GetHashCode() => HashCode.Combine(Held.Length, Pictures.Length, Cover, Shake, Degradation);
+    }
+
+    private static Rect Union(Rect a, Rect b) => a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : a | b;
 
     private PicturePlacement Shaken(PicturePlacement p, long frame, int index)
     {
@@ -141,7 +225,8 @@ public sealed class SyntheticCamera : ICameraSource
         return p with { Center = p.Center + new Vector2(dx, dy), Rotation = p.Rotation + (float)Math.Sin(0.7 * t) * 0.15f * Shake };
     }
 
-    private static void DrawHand(Mat frame, Vector2[] c, float cover)
+    /// <summary>Returns the part of the frame it drew on.</summary>
+    private static Rect DrawHand(Mat frame, Vector2[] c, float cover)
     {
         // A hand over the right part of the picture, reaching past its edges.
         var topIn = Vector2.Lerp(c[1], c[0], cover);
@@ -153,14 +238,19 @@ public sealed class SyntheticCamera : ICameraSource
             P(topIn + up), P(c[1] + up + right), P(c[2] - up + right), P(bottomIn - up),
         ];
         Cv2.FillPoly(frame, [hand], new Scalar(224, 172, 138, 255), LineTypes.AntiAlias);
+        return SceneRenderer.Bounds(hand.Select(p => new Point2f(p.X, p.Y)), 2, frame);
     }
 
     private static Point P(Vector2 v) => new((int)MathF.Round(v.X), (int)MathF.Round(v.Y));
 
     public void Dispose()
     {
-        background.Dispose();
+        background?.Dispose();
+        clean?.Dispose();
+        sheets.Dispose();
         lightField?.Dispose();
+        noise?.Dispose();
+        spoiltBackground?.Dispose();
         foreach (var p in pictures.Values) p.Dispose();
         pictures.Clear();
     }

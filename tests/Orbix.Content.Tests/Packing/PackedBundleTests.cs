@@ -49,7 +49,10 @@ public sealed class PackedBundleTests : IClassFixture<PackedEpisode>, IDisposabl
     public void The_bundle_holds_one_scene_object_per_mission_and_the_target_pictures_are_written_beside_it()
     {
         using var bundle = ContentBundle.Open(packed.Bundle);
-        Assert.Equal(["kestrova1", "kestrova2", "kestrova3", "kestrova4", "kestrova5", "kestrova6"], bundle.Names(BundleEntryKind.Scene));
+        var scenes = bundle.Names(BundleEntryKind.Scene);
+        Assert.Equal(["kestrova1", "kestrova2", "kestrova3", "kestrova4", "kestrova5", "kestrova6"], scenes.Where(n => n.StartsWith("kestrova", StringComparison.Ordinal)));
+        // Beside them, the trees a behaviour copies: mission 5's enemy templates.
+        Assert.Equal(["bandit_cat", "bandit_raccoon"], scenes.Where(n => !n.StartsWith("kestrova", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         for (var m = 1; m <= 6; m++)
         {
             var mission = m.ToString(System.Globalization.CultureInfo.InvariantCulture);

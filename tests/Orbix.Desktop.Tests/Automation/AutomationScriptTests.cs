@@ -23,6 +23,7 @@ public class AutomationScriptTests
             {"at": 6, "head": [10, -20, 5]}
             {"at": 7, "screenshot": "out/w.png", "window": true}
             {"at": 8, "probe": "EraMap/MapView"}
+            {"at": 9, "click": [66, 70], "window": true}
             """, "s.jsonl");
         Assert.Equal<ScriptAction>(
         [
@@ -39,6 +40,7 @@ public class AutomationScriptTests
             new HeadAction(12, 6, new Vector3(10, -20, 5)),
             new ScreenshotAction(13, 7, "out/w.png", Window: true),
             new ProbeAction(14, 8, "EraMap/MapView"),
+            new ClickAction(15, 9, new Vector2(66, 70), Window: true),
         ], script.Actions);
     }
 
@@ -64,7 +66,7 @@ public class AutomationScriptTests
     [InlineData("{\"at\": 1, \"tap\": \"A\", \"arg\": \"x\"}", 1, "\"arg\" belongs to \"host\" only")]
     [InlineData("{\"at\": 1, \"head\": [1, 2]}", 1, "\"head\" must be [PITCH, YAW, ROLL] with numbers")]
     [InlineData("{\"at\": 1, \"screenshot\": \"a.png\", \"window\": 1}", 1, "\"window\" must be true or false")]
-    [InlineData("{\"at\": 1, \"tap\": \"A\", \"window\": true}", 1, "\"window\" belongs to \"screenshot\" only")]
+    [InlineData("{\"at\": 1, \"tap\": \"A\", \"window\": true}", 1, "\"window\" belongs to \"screenshot\" and \"click\" only")]
     [InlineData("\n\n{\"at\": 1, \"joystick\": {}}", 3, "\"joystick\" must be [X, Y] with numbers")]
     [InlineData("{\"at\": 1, \"probe\": [1, 2]}", 1, "\"probe\" must be the name of a scene object")]
     public void AMalformedLineNamesItsNumberAndTheReason(string text, int line, string reason)

@@ -18,6 +18,7 @@ public class ScriptDriverTests
         public void PointerDown(Vector2 p) => Add($"down {p.X},{p.Y}");
         public void PointerMove(Vector2 p) => Add($"move {p.X},{p.Y}");
         public void PointerUp(Vector2 p) => Add($"up {p.X},{p.Y}");
+        public void WindowClick(Vector2 p) => Add($"window click {p.X},{p.Y}");
         public void KeyDown(string key) => Add($"key {key}");
         public void SendHostMessage(string method, string arg) => Add($"host {method}({arg})");
         public void RequestScreenshot(string path, bool window) => Add(window ? $"window screenshot {path}" : $"screenshot {path}");
@@ -69,6 +70,16 @@ public class ScriptDriverTests
     {
         var r = Play("""{"at": 0.2, "tap": "StartBtn"}""", 3, t => t.Objects["StartBtn"] = new RectF(100, 200, 50, 20));
         Assert.Equal(["2: down 125,210", "2: up 125,210"], r.Calls);
+    }
+
+    [Fact]
+    public void AClickInTheWindowGoesToTheWindowAndAPlainClickToTheScreen()
+    {
+        var r = Play("""
+            {"at": 0.1, "click": [66, 70], "window": true}
+            {"at": 0.2, "click": [5, 6]}
+            """, 2);
+        Assert.Equal(["1: window click 66,70", "2: down 5,6", "2: up 5,6"], r.Calls);
     }
 
     [Fact]

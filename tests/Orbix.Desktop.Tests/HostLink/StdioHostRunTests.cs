@@ -42,6 +42,30 @@ public class StdioHostRunTests(PackedContent content)
     }
 
     [Fact]
+    public void TheSouvenirPhotoReachesTheHostAsTheAddressOfARealPng()
+    {
+        using var dir = new TempFolder();
+        using var host = Host.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio",
+            "--script", Script("mission6-photo.jsonl"), "--data-dir", dir.File("data"), "--local-time", "2026-12-24T18:30:00");
+        host.NextCall("SendToOrbixFilePathAndSceneName");
+        host.Send(new { host = "SendToOrbixFilePathAndSceneName", arg = Launch("6") });
+
+        var photo = host.Until("photo");
+        var handOff = host.NextCall("SetIsAnswer");
+        var args = handOff.Json.GetProperty("args");
+        Assert.Equal((2, true), (args.GetArrayLength(), args[0].GetBoolean()));
+        var path = args[1].GetString()!;
+        Assert.Equal(photo.Json.GetProperty("path").GetString(), path);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(path)[..4]);
+        var report = host.NextCall("SetIsAnswer");
+        Assert.Equal("[false]", report.Json.GetProperty("args").GetRawText());
+        Assert.Equal(2.0, report.T - handOff.T, 3);
+        host.Send(new { host = "WaitToQuitForJarManager", arg = "" });
+        host.Until("quit");
+        Assert.Equal(0, host.Exit());
+    }
+
+    [Fact]
     public void BadLinesGetAnErrorLineEachAndTheRunGoesOn()
     {
         using var dir = new TempFolder();

@@ -1,4 +1,5 @@
 using Orbix.Engine.Assets;
+using static Orbix.Desktop.Tests.Hosting.RunChecks;
 
 namespace Orbix.Desktop.Tests.Hosting;
 

@@ -60,12 +60,12 @@ public class WindowedRunTests(Hosting.PackedContent content)
     {
         using var dir = new TempFolder();
         string Shot(string name) => dir.File(name);
-        // The first thumbnail's slot is 10..122 px from the top-left corner; the episode has loaded by 1.5 s.
+        // The first thumbnail's slot is 10..122 px from the window's top-left corner; the episode has loaded by 1.5 s.
         var script = dir.Write("s.jsonl", $$"""
-            {"at": 1.5, "click": [66, 66]}
+            {"at": 1.5, "click": [66, 66], "window": true}
             {"at": 2.0, "screenshot": "{{Shot("held.png")}}", "window": true}
             {"at": 2.0, "screenshot": "{{Shot("frame.png")}}"}
-            {"at": 2.2, "click": [66, 66]}
+            {"at": 2.2, "click": [66, 66], "window": true}
             {"at": 2.6, "screenshot": "{{Shot("away.png")}}", "window": true}
             """);
         var (code, err) = RunIn(content.Root, "--seconds", "3", "--script", script, "--log", dir.File("log.txt"), "--data-dir", dir.File("data"));

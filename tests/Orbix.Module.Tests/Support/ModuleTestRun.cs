@@ -82,6 +82,7 @@ public sealed class ModuleTestRun : IDisposable
         Ctrl.ResetInstance();
         Orbix.Module.Missions.MainCtrl1.ResetInstance();
         Orbix.Module.Missions.MainCtrl2.ResetInstance();
+        Orbix.Module.Missions.MainCtrl3.ResetInstance();
         Orbix.Module.Missions.MainCtrl4.ResetInstance();
         Orbix.Module.Missions.MainCtrl5.ResetInstance();
         Orbix.Module.Missions.MainCtrl6.ResetInstance();

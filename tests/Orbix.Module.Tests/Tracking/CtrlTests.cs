@@ -36,6 +36,8 @@ public class CtrlTests
         var rig = Start(testApp: testApp);
         Assert.True(Searching(rig));
         Assert.Equal(testApp, rig.Ctrl.TestBtn.TouchTarget);
+        // A control that takes no touches is not shown either.
+        Assert.Equal(testApp, rig.Ctrl.TestBtn.SceneObject.ActiveSelf);
         Assert.Same(rig.Ctrl, Module.Tracking.Ctrl.GetInstance());
     }
 

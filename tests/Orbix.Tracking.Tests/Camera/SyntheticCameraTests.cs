@@ -43,4 +43,74 @@ public class SyntheticCameraTests
         camera.Capture(1, 0);
         Assert.Empty(camera.LastCorners);
     }
+
+    /// <summary>
+    /// A camera filming at 30 frames per second, captured at 60: what it gives (a frame or none) at
+    /// each capture. Nothing held up gives one frame, then none; hand shake is filmed at the rate;
+    /// a change of what is held up, where or how covered is filmed at once, and the rate counts on
+    /// from there.
+    /// </summary>
+    [Theory]
+    [InlineData("still desk", "F......")]
+    [InlineData("shaking picture", "F.F.F.F")]
+    [InlineData("still picture", "F......")]
+    [InlineData("shown at frame 3", "F..F...")]
+    [InlineData("moved at frame 3", "F..F...")]
+    [InlineData("covered at frame 3", "F..F...")]
+    [InlineData("taken away at frame 3", "F..F...")]
+    [InlineData("shaking, shown again at frame 3", "F.FF.F.")]
+    public void A_camera_with_a_frame_rate_films_a_new_frame_only_when_its_view_changes(string scene, string expected)
+    {
+        using var camera = new SyntheticCamera { FrameRate = 30 };
+        camera.AddPicture("p", TestTargets.Picture(2));
+        var at = new PicturePlacement(new Vector2(0.5f, 0.5f), 0.4f);
+        camera.Shake = scene.StartsWith("shaking", StringComparison.Ordinal) ? 1 : 0;
+        if (scene is not ("still desk" or "shown at frame 3")) camera.Show("p", at);
+        var seen = "";
+        for (var frame = 0; frame < expected.Length; frame++)
+        {
+            if (frame == 3)
+            {
+                switch (scene)
+                {
+                    case "shown at frame 3": camera.Show("p", at); break;
+                    case "moved at frame 3": camera.Placement = at with { Center = new Vector2(0.45f, 0.5f) }; break;
+                    case "covered at frame 3": camera.Cover = 0.3f; break;
+                    case "taken away at frame 3": camera.Show(null); break;
+                    case "shaking, shown again at frame 3": camera.Show("p", at); camera.ShowAlso("p", at with { Center = new Vector2(0.2f, 0.2f) }); break;
+                }
+            }
+            seen += camera.Capture(frame + 1, frame / 60.0) is null ? "." : "F";
+        }
+        Assert.Equal(expected, seen);
+    }
+
+    [Fact]
+    public void Without_a_frame_rate_every_capture_is_a_new_frame_and_a_still_scene_repeats_exactly()
+    {
+        using var camera = new SyntheticCamera { Shake = 0 };
+        camera.AddPicture("p", TestTargets.Picture(3));
+        camera.Show("p", new PicturePlacement(new Vector2(0.5f, 0.5f), 0.4f, 10, 0, 5));
+        var first = camera.Capture(1, 0)!;
+        var second = camera.Capture(2, 0)!;
+        Assert.Equal(2, second.FrameNumber);
+        Assert.Equal(first.Rgba, second.Rgba);
+    }
+
+    [Fact]
+    public void A_picture_drawn_over_the_spoiled_desk_matches_a_frame_spoiled_whole()
+    {
+        // The camera spoils the empty desk once and then only the part under a held picture; the
+        // picture is taken away again so the next frame must show the desk exactly as before.
+        using var camera = new SyntheticCamera { Shake = 0 };
+        camera.AddPicture("p", TestTargets.Picture(4));
+        var desk = camera.Capture(1, 0)!;
+        camera.Show("p", new PicturePlacement(new Vector2(0.3f, 0.6f), 0.35f, 0, 20, 15));
+        var held = camera.Capture(2, 0)!;
+        camera.Show(null);
+        var again = camera.Capture(3, 0)!;
+        Assert.Equal(desk.Rgba, again.Rgba);
+        var changed = desk.Rgba.Where((b, i) => b != held.Rgba[i]).Count();
+        Assert.InRange(changed, 1, desk.Rgba.Length / 4);
+    }
 }
