@@ -39,6 +39,9 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
     public static Layout BottomStrip(float height, float inset = 0) =>
         new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, height), new Vector2(0, inset));
 
+    /// <summary>The same rectangle with another pivot (the point its position, rotation and scale refer to).</summary>
+    public Layout WithPivot(Vector2 pivot) => this with { Pivot = pivot, Position = Position + (pivot - Pivot) * SizeDelta };
+
     /// <summary>The screen the layouts are authored for, in canvas pixels: portrait; landscape swaps the sides.</summary>
     public static readonly Vector2 PortraitScreen = new(720, 1280);
 

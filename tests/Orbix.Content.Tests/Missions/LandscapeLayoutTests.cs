@@ -9,7 +9,8 @@ namespace Orbix.Content.Tests.Missions;
 
 /// <summary>
 /// Each mission's screens with the screen turned to landscape (1280 × 720): the key controls of a
-/// screen lie inside the screen and none covers another. Paths are below the mission's content.
+/// screen lie inside the screen and none covers another. Paths are below the mission's content
+/// (below the episode for mission 3, which sits beside the shared parts).
 /// </summary>
 [Collection(ModuleStateCollection.Name)]
 public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<PackedEpisode>
@@ -30,6 +31,12 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         { "2", "Cpr/FailStamp/Stamp, Cpr/RetryBtn" },
         { "2", "Cpr/Opening/Panel/Card" },
         // The choice, the studio, the dressing room with the character beside the wardrobe, the photo frame.
+        // The era quest sits beside the shared parts: its paths are below the episode.
+        { "3", "EraQuest/TimeBar, EraQuest/EraMap, EraQuest/Reminder, EraQuest/SearchHint, EraQuest/MapJoystick, EraQuest/QuestSkip" },
+        { "3", "EraQuest/TimeBar, EraQuest/EraPanel" },
+        { "3", "EraQuest/TimeBar, EraQuest/QuestionPanel" },
+        { "3", "EraQuest/TimeBar, EraQuest/AnswerPanel" },
+        { "3", "EraQuest/FailStamp/Stamp, EraQuest/RetryBtn" },
         { "4", "Forecast/SexSetPopup/Card/Title, Forecast/SexSetPopup/Card/ChoiceTrue, Forecast/SexSetPopup/Card/ChoiceFalse" },
         { "4", "Forecast/YeboPopup/Studio/Desk, Forecast/YeboPopup/Studio/YeboText" },
         { "4", "Forecast/Closet0/Title, Forecast/Closet0/Item0_1, Forecast/Closet0/Wardrobe, Forecast/Char0, Forecast/NextBtn" },
@@ -51,7 +58,7 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         run.Platform.Orientation = ScreenOrientation.LandscapeLeft;
         if (mission == "1") AtFirstStation(run);
         run.Host.RunFrames(1);
-        var content = run.Episode.Find("ObjectBend")!;
+        var content = mission == "3" ? run.Episode : run.Episode.Find("ObjectBend")!;
         var screen = new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight);
         Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
 
