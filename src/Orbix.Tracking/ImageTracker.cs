@@ -85,7 +85,7 @@ public sealed class ImageTracker : IDisposable
         {
             var fresh = image.FrameNumber != lastFrame || sourceVersion != lastSourceVersion;
             if (fresh) Follow(image, sourceVersion);
-            var found = Search(fresh, errors);
+            var found = Search(fresh, camera, errors);
             if (fresh || found) ListTracked(image, camera);
         }
         Report(errors);
@@ -171,7 +171,7 @@ public sealed class ImageTracker : IDisposable
     /// targets loaded since are looked for, as a search of a copy would find nothing else. True when a
     /// track started.
     /// </summary>
-    private bool Search(bool fresh, List<Exception> errors)
+    private bool Search(bool fresh, CameraModel camera, List<Exception> errors)
     {
         var frame = history[^1];
         var started = worker is not null && CollectDetections(frame, errors);
@@ -186,10 +186,10 @@ public sealed class ImageTracker : IDisposable
         var database = Database(searched);
         if (worker is not null)
         {
-            worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), database);
+            worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), database, camera);
             return started;
         }
-        foreach (var d in Detector.Detect(frame, database)) started |= StartTrack(database.Models[d.ModelIndex], d.Homography);
+        foreach (var d in Detector.Detect(frame, database, camera)) started |= StartTrack(database.Models[d.ModelIndex], d.Homography);
         return started;
     }
 

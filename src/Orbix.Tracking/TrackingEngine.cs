@@ -38,13 +38,14 @@ public sealed class TrackingEngine : IDisposable
     /// <summary>The game time of the latest update, in seconds.</summary>
     public double GameTime { get; private set; }
 
-    /// <summary>The camera model of the current picture (640×480 when there is none).</summary>
+    /// <summary>The camera model of the current picture (640×480 when there is none), with the field of view of the options or else of the source in use.</summary>
     public CameraModel CameraModel
     {
         get
         {
             var image = Camera.CurrentImage;
-            return new CameraModel(image?.Width ?? 640, image?.Height ?? 480, Options.FieldOfViewY);
+            var fov = Options.FieldOfViewY ?? Camera.CurrentSource?.FieldOfViewY ?? CameraModel.DefaultFieldOfViewY;
+            return new CameraModel(image?.Width ?? 640, image?.Height ?? 480, fov);
         }
     }
 

@@ -11,8 +11,11 @@ public sealed record TrackingOptions
     /// </summary>
     public bool Synchronous { get; init; }
 
-    /// <summary>Vertical field of view of the camera model, in degrees.</summary>
-    public float FieldOfViewY { get; init; } = CameraModel.DefaultFieldOfViewY;
+    /// <summary>
+    /// Vertical field of view of the camera model, in degrees, for every source; null (the
+    /// default) takes each camera source's own (<see cref="Camera.ICameraSource.FieldOfViewY"/>).
+    /// </summary>
+    public float? FieldOfViewY { get; init; }
 
     /// <summary>While some target is tracked, the others are searched for in every this many new camera pictures.</summary>
     public int DetectionInterval { get; init; } = 8;

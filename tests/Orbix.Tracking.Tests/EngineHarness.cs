@@ -11,10 +11,10 @@ internal sealed class EngineHarness : IDisposable
 {
     public const double FrameTime = 1.0 / 60;
 
-    public EngineHarness(int seed = 1, bool phoneRate = false, bool synchronous = true)
+    public EngineHarness(int seed = 1, bool phoneRate = false, bool synchronous = true, float fieldOfViewY = Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY)
     {
         Engine = new TrackingEngine(new TrackingOptions { Synchronous = synchronous });
-        var cameras = CameraOption.Create("synthetic", seed);
+        var cameras = CameraOption.Create("synthetic", seed, fieldOfViewY);
         if (!phoneRate)
         {
             foreach (var c in new[] { cameras.Back, cameras.Front }.OfType<SyntheticCamera>()) c.FrameRate = 0;

@@ -9,9 +9,10 @@ using Orbix.Tracking.Targets;
 namespace Orbix.Bench.Tracking;
 
 /// <summary>
-/// <c>tracking-eval</c>: recall over a grid of views, false positives over frames without
-/// targets, corner error and frame rate over held-up sequences, for this engine and for the
-/// textbook pipeline, on one core.
+/// <c>tracking-eval [VIEWS] [--quick]</c>: the photo evaluation (<see cref="PhotoEvaluation"/>, VIEWS
+/// per condition); <c>tracking-eval grid [VIEWS]</c>: recall over the synthetic desk's gentle grid of
+/// views, false positives over frames without targets, corner error and frame rate over held-up
+/// sequences, for this engine and for the textbook pipeline, on one core.
 /// </summary>
 public static class TrackingEvaluation
 {
@@ -20,7 +21,12 @@ public static class TrackingEvaluation
     public static void Run(string[] args)
     {
         Cv2.SetNumThreads(1);
-        var views = int.TryParse(args.FirstOrDefault(), out var n) ? n : 600;
+        if (args.FirstOrDefault() != "grid")
+        {
+            PhotoEvaluation.Run(args.Length > 0 && int.TryParse(args[0], out var per) ? per : 45, args.Contains("--quick"));
+            return;
+        }
+        var views = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
         using var scene = new BenchScene();
         Console.WriteLine($"tracking-eval: 640×480 frames, {views} views, one core");
         foreach (var loaded in new[] { 1, BenchScene.TargetCount })
@@ -151,7 +157,7 @@ public static class TrackingEvaluation
 
     private static double Error(Vector2[] a, Vector2[] b) => Enumerable.Range(0, 4).Average(i => (double)Vector2.Distance(a[i], b[i]));
 
-    private static double Median(List<double> v)
+    internal static double Median(List<double> v)
     {
         if (v.Count == 0) return double.NaN;
         var s = v.Order().ToList();

@@ -256,7 +256,8 @@ public sealed class DesktopSession : IDisposable
     private static TrackingEngine MakeTracking(ProgramOptions options)
     {
         var fov = options.CameraFieldOfView ?? Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY;
-        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless, FieldOfViewY = fov });
+        // Each source keeps its own field of view unless --camera-fov sets one for all.
+        var engine = new TrackingEngine(new TrackingOptions { Synchronous = options.Headless, FieldOfViewY = options.CameraFieldOfView });
         try
         {
             var sources = Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera), fieldOfViewY: fov);

@@ -11,7 +11,8 @@ public static class CameraOption
     private static readonly string[] PictureExtensions = [".jpg", ".jpeg", ".png", ".bmp", ".webp", ".tif", ".tiff"];
 
     /// <summary>The sources for <paramref name="text"/>; throws with a one-line reason when they cannot be made.</summary>
-    /// <param name="fieldOfViewY">The vertical field of view the synthetic cameras draw with (the pose of every source uses <see cref="TrackingOptions.FieldOfViewY"/>).</param>
+    /// <param name="fieldOfViewY">The vertical field of view of every source made: the synthetic cameras draw with it, and the
+    /// pose of a target found in any source is solved for it (unless <see cref="TrackingOptions.FieldOfViewY"/> overrides it).</param>
     public static CameraSources Create(string? text, int seed = 1, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
         var t = text?.Trim() ?? "";
@@ -19,10 +20,10 @@ public static class CameraOption
         if (IsNone(t)) return new CameraSources(null, null);
         if (WebcamIndex("--camera", t) is { } index)
         {
-            var webcam = new WebcamSource(index);
+            var webcam = new WebcamSource(index, fieldOfViewY);
             return new CameraSources(webcam, webcam);
         }
-        return new CameraSources(FileSource("--camera", t), Selfie(seed, fieldOfViewY));
+        return new CameraSources(FileSource("--camera", t, fieldOfViewY), Selfie(seed, fieldOfViewY));
     }
 
     /// <summary>
@@ -38,8 +39,8 @@ public static class CameraOption
         if (IsSynthetic(t)) front = Selfie(seed, fieldOfViewY);
         else if (IsNone(t)) front = null;
         else if (WebcamIndex("--front-camera", t) is { } index)
-            front = sources.Back is WebcamSource { Index: var back } shared && back == index ? shared : new WebcamSource(index);
-        else front = FileSource("--front-camera", t);
+            front = sources.Back is WebcamSource { Index: var back } shared && back == index ? shared : new WebcamSource(index, fieldOfViewY);
+        else front = FileSource("--front-camera", t, fieldOfViewY);
         if (sources.Front is { } old && old != sources.Back && old != front) old.Dispose();
         return sources with { Front = front };
     }
@@ -60,10 +61,10 @@ public static class CameraOption
         return index;
     }
 
-    private static ICameraSource FileSource(string option, string t)
+    private static ICameraSource FileSource(string option, string t, float fieldOfViewY)
     {
         if (!File.Exists(t)) throw new FileNotFoundException($"{option} {t}: no such file (expected synthetic, none, webcam[:N] or a picture or video file)", t);
-        return PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t) : new VideoFileSource(t);
+        return PictureExtensions.Contains(Path.GetExtension(t).ToLowerInvariant()) ? new PictureFileSource(t, fieldOfViewY) : new VideoFileSource(t, fieldOfViewY);
     }
 
     /// <summary>A synthetic camera that films at a phone camera's rate (a still scene gives no new frames).</summary>

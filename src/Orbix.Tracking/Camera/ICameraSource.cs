@@ -9,6 +9,12 @@ public interface ICameraSource : IDisposable
     string Description { get; }
 
     /// <summary>
+    /// The vertical field of view of this source's pictures, in degrees: the pose of a found
+    /// target is solved for it, so that the pose and the reported corners agree.
+    /// </summary>
+    float FieldOfViewY => Recognition.CameraModel.DefaultFieldOfViewY;
+
+    /// <summary>
     /// The picture for camera frame <paramref name="frameNumber"/> at game time <paramref name="gameTime"/>
     /// (RGBA, rows top-down, with that frame number), or null when there is no new one (none yet, or the
     /// picture has not changed: the session then keeps the source's last picture current).

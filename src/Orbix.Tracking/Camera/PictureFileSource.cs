@@ -11,8 +11,10 @@ public sealed class PictureFileSource : ICameraSource
 {
     private readonly CameraImage image;
 
-    public PictureFileSource(string path)
+    /// <param name="fieldOfViewY">The vertical field of view of the camera that took the picture; 50° unless given.</param>
+    public PictureFileSource(string path, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
+        FieldOfViewY = fieldOfViewY;
         if (!File.Exists(path)) throw new FileNotFoundException($"camera picture not found: {path}", path);
         var bytes = LocalFiles.ReadAll(path, ContentLimits.MaxWebLoadBytes);
         // Other formats are left to the library's own size limit.
@@ -24,6 +26,8 @@ public sealed class PictureFileSource : ICameraSource
     }
 
     public string Description { get; }
+
+    public float FieldOfViewY { get; }
 
     public CameraImage? Capture(long frameNumber, double gameTime) => image with { FrameNumber = frameNumber };
 

@@ -45,6 +45,9 @@ public sealed class SyntheticCamera : ICameraSource
     public SyntheticScene Scene { get; }
     public int Seed { get; }
     public CameraModel Model { get; }
+
+    /// <summary>The field of view the scene is drawn with (50° unless given).</summary>
+    public float FieldOfViewY => Model.FieldOfViewY;
     public string Description => Scene == SyntheticScene.Desk ? "synthetic desk" : "synthetic selfie";
 
     /// <summary>

@@ -16,8 +16,10 @@ public sealed class VideoFileSource : ICameraSource
     private CameraImage? current;
     private long lastVideoFrame = -1;
 
-    public VideoFileSource(string path)
+    /// <param name="fieldOfViewY">The vertical field of view of the camera that filmed the video; 50° unless given.</param>
+    public VideoFileSource(string path, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
+        FieldOfViewY = fieldOfViewY;
         if (!File.Exists(path)) throw new FileNotFoundException($"camera video not found: {path}", path);
         this.path = path;
         capture = new VideoCapture(path);
@@ -28,6 +30,8 @@ public sealed class VideoFileSource : ICameraSource
     }
 
     public string Description { get; }
+
+    public float FieldOfViewY { get; }
 
     /// <summary>Frames in the file, as its header says (0 when unknown).</summary>
     public long FrameCount { get; }

@@ -16,8 +16,10 @@ public sealed class WebcamSource : ICameraSource
     private CameraImage? current;
     private volatile bool stopping;
 
-    public WebcamSource(int index)
+    /// <param name="fieldOfViewY">The webcam's vertical field of view; 50° unless given (a common laptop camera has 40–55°).</param>
+    public WebcamSource(int index, float fieldOfViewY = Recognition.CameraModel.DefaultFieldOfViewY)
     {
+        FieldOfViewY = fieldOfViewY;
         Index = index;
         // The library warns on the terminal about a camera it cannot open; the caller says it in one line.
         var level = Cv2.GetLogLevel();
@@ -42,6 +44,8 @@ public sealed class WebcamSource : ICameraSource
 
     public int Index { get; }
     public string Description { get; }
+
+    public float FieldOfViewY { get; }
 
     public CameraImage? Capture(long frameNumber, double gameTime)
     {

@@ -11,6 +11,7 @@ internal sealed class DetectionWorker : IDisposable
     private readonly Thread thread;
     private GrayFrame? waitingFrame;
     private FeatureDatabase? waitingDb;
+    private CameraModel? waitingCamera;
     private bool stopping;
     private bool working;
 
@@ -30,13 +31,14 @@ internal sealed class DetectionWorker : IDisposable
     }
 
     /// <summary>Hands over <paramref name="frame"/> (the worker disposes it) to be searched for the targets of <paramref name="db"/>.</summary>
-    public void Submit(GrayFrame frame, FeatureDatabase db)
+    public void Submit(GrayFrame frame, FeatureDatabase db, CameraModel camera)
     {
         lock (gate)
         {
             waitingFrame?.Dispose();
             waitingFrame = frame;
             waitingDb = db;
+            waitingCamera = camera;
             Monitor.Pulse(gate);
         }
     }
@@ -57,12 +59,14 @@ internal sealed class DetectionWorker : IDisposable
         {
             GrayFrame frame;
             FeatureDatabase db;
+            CameraModel? camera;
             lock (gate)
             {
                 while (waitingFrame is null && !stopping) Monitor.Wait(gate);
                 if (stopping) return;
                 frame = waitingFrame!;
                 db = waitingDb!;
+                camera = waitingCamera;
                 waitingFrame = null;
                 waitingDb = null;
                 working = true;
@@ -71,7 +75,7 @@ internal sealed class DetectionWorker : IDisposable
             Exception? error = null;
             try
             {
-                found = Detector.Detect(frame, db);
+                found = Detector.Detect(frame, db, camera);
             }
             catch (Exception e)
             {

@@ -4,15 +4,20 @@ namespace Orbix.Tracking.Recognition;
 
 /// <summary>
 /// Finds targets in a frame: frame features, one matching pass against every searched target,
-/// then per target a RANSAC homography with least-squares refits, and the shape and appearance
-/// checks that keep false finds out.
+/// then per target (first with all of its own matches, then with those no other target claims) the matches whose change of orientation agrees, a RANSAC homography with
+/// least-squares refits, and the checks that keep false and badly placed finds out: shape,
+/// support (inliers spread over the picture) and appearance. Where two targets are found over
+/// the same place, the one that looks more like the frame stays.
 /// </summary>
 internal static class Detector
 {
+
     public static FeatureSet FrameFeatures(GrayFrame frame) => FeatureExtractor.Extract(frame.Gray, ExtractorSettings.Frame);
 
-    public static List<Detection> Detect(GrayFrame frame, FeatureDatabase db)
+    /// <param name="camera">The camera the frame comes from (its field of view shapes the fit); the default camera of the frame's size when null.</param>
+    public static List<Detection> Detect(GrayFrame frame, FeatureDatabase db, CameraModel? camera = null)
     {
+        camera ??= new CameraModel(frame.Width, frame.Height);
         var found = new List<Detection>();
         if (db.Count == 0) return found;
         var features = FrameFeatures(frame);
@@ -23,13 +28,58 @@ internal static class Detector
         {
             var list = byTarget[t];
             if (list is null || list.Count < DetectorSettings.MinMatches) continue;
-            var d = Verify(frame, db, features, t, list);
+            // First every match of this target, exactly what it would have if it were loaded alone;
+            // when they fit nothing, the matches no other target claims, the cleanest of them.
+            var d = Search(frame, db, features, t, list, camera);
+            if (d is null)
+            {
+                var distinct = list.Where(m => m.Distinct).ToList();
+                if (distinct.Count < list.Count) d = Search(frame, db, features, t, distinct, camera);
+            }
             if (d is not null) found.Add(d);
         }
-        return found;
+        return found.Count > 1 ? WithoutOverlaps(found, db) : found;
     }
 
-    private static Detection? Verify(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list)
+    private static Detection? Search(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
+    {
+        if (list.Count < DetectorSettings.MinMatches) return null;
+        list = ConsistentTurn(list, features, db);
+        return list.Count < DetectorSettings.MinMatches ? null : Verify(frame, db, features, target, list, camera);
+    }
+
+    /// <summary>
+    /// The matches whose turn (frame orientation minus reference orientation) lies near the most
+    /// common turn: a picture seen in perspective turns all its corners by about the same angle,
+    /// while chance matches turn any way.
+    /// </summary>
+    private static List<FeatureMatch> ConsistentTurn(List<FeatureMatch> list, FeatureSet features, FeatureDatabase db)
+    {
+        const int bins = FeatureSet.AngleBins;
+        const int spread = DetectorSettings.TurnSpread;
+        Span<int> histogram = stackalloc int[bins];
+        foreach (var m in list) histogram[Turn(m, features, db)]++;
+        int peak = 0, peakCount = -1;
+        for (var b = 0; b < bins; b++)
+        {
+            var n = 0;
+            for (var k = -spread; k <= spread; k++) n += histogram[(b + k + bins) % bins];
+            if (n > peakCount) (peak, peakCount) = (b, n);
+        }
+        if (peakCount == list.Count) return list;
+        var kept = new List<FeatureMatch>(peakCount);
+        foreach (var m in list)
+        {
+            var diff = (Turn(m, features, db) - peak + bins) % bins;
+            if (diff <= spread || diff >= bins - spread) kept.Add(m);
+        }
+        return kept;
+    }
+
+    private static int Turn(FeatureMatch m, FeatureSet features, FeatureDatabase db) =>
+        (features.Angle[m.Query] - db.Angle[m.Train] + FeatureSet.AngleBins) % FeatureSet.AngleBins;
+
+    private static Detection? Verify(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
     {
         var model = db.Models[target];
         var src = new Point2f[list.Count];
@@ -39,14 +89,91 @@ internal static class Detector
             src[i] = new Point2f(db.X[list[i].Train], db.Y[list[i].Train]);
             dst[i] = new Point2f(features.X[list[i].Query], features.Y[list[i].Query]);
         }
-        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold);
+        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers);
         if (fit is null || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return null;
         var h = fit.Value.Homography;
         if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return null;
+        // Inliers bunched in one part of the picture leave its far corners to guesswork.
+        if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
         var appearance = AppearanceCheck.Score(frame, model, h);
-        var accepted = fit.Value.Inliers >= DetectorSettings.MinInliers
-            ? appearance >= DetectorSettings.MinAppearance
+        var accepted = fit.Value.Inliers >= DetectorSettings.WellSupported ? appearance >= DetectorSettings.MinAppearance
+            : fit.Value.Inliers >= DetectorSettings.MinInliers ? appearance >= DetectorSettings.FairAppearance
             : appearance >= DetectorSettings.StrongAppearance;
-        return accepted ? new Detection(target, h, fit.Value.Inliers, appearance) : null;
+        if (!accepted) return null;
+        // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
+        // (its pose) places the far corners better than the free homography when the inliers
+        // bunch in one part of it. It is taken when it explains the inliers about as well.
+        var posed = PoseSolver.PlanarFit(h, src, dst, fit.Value.InlierMask, model.Width, model.Height, camera);
+        if (posed is { } p && QuadCheck.IsPlausible(p, model.Width, model.Height, frame.Width, frame.Height)
+            && MedianResidual(p, src, dst, fit.Value.InlierMask) <= MedianResidual(h, src, dst, fit.Value.InlierMask) + DetectorSettings.PoseFitSlack)
+        {
+            h = p;
+            // Once more on the pairs the pose explains, which may be more than the free fit had.
+            var mask = Inliers(h, src, dst, DetectorSettings.RansacThreshold);
+            if (mask.Count(x => x) >= fit.Value.Inliers && PoseSolver.PlanarFit(h, src, dst, mask, model.Width, model.Height, camera) is { } again
+                && QuadCheck.IsPlausible(again, model.Width, model.Height, frame.Width, frame.Height)) h = again;
+        }
+        return new Detection(target, h, fit.Value.Inliers, appearance);
+    }
+
+    private static bool[] Inliers(Homography h, Point2f[] src, Point2f[] dst, double threshold)
+    {
+        var mask = new bool[src.Length];
+        for (var i = 0; i < src.Length; i++)
+        {
+            var q = h.Apply(src[i].X, src[i].Y);
+            mask[i] = (q.X - dst[i].X) * (q.X - dst[i].X) + (q.Y - dst[i].Y) * (q.Y - dst[i].Y) <= threshold * threshold;
+        }
+        return mask;
+    }
+
+    private static double MedianResidual(Homography h, Point2f[] src, Point2f[] dst, bool[] mask)
+    {
+        var r = new List<double>(src.Length);
+        for (var i = 0; i < src.Length; i++)
+        {
+            if (!mask[i]) continue;
+            var q = h.Apply(src[i].X, src[i].Y);
+            r.Add(Math.Sqrt((q.X - dst[i].X) * (q.X - dst[i].X) + (q.Y - dst[i].Y) * (q.Y - dst[i].Y)));
+        }
+        if (r.Count == 0) return double.PositiveInfinity;
+        r.Sort();
+        return r[r.Count / 2];
+    }
+
+    /// <summary>Area of the convex hull of the inliers, in reference pixels.</summary>
+    private static double Support(Point2f[] src, bool[] mask)
+    {
+        var pts = src.Where((_, i) => mask[i]).ToArray();
+        if (pts.Length < 3) return 0;
+        var hull = Cv2.ConvexHull(pts);
+        return Cv2.ContourArea(hull);
+    }
+
+    /// <summary>Of finds whose pictures overlap by more than half, only the one with the best appearance stays.</summary>
+    private static List<Detection> WithoutOverlaps(List<Detection> found, FeatureDatabase db)
+    {
+        var boxes = found.Select(d =>
+        {
+            var c = d.Homography.Corners(db.Models[d.ModelIndex].Width, db.Models[d.ModelIndex].Height);
+            return (MinX: c.Min(p => p.X), MinY: c.Min(p => p.Y), MaxX: c.Max(p => p.X), MaxY: c.Max(p => p.Y));
+        }).ToArray();
+        var keep = new List<Detection>(found.Count);
+        for (var i = 0; i < found.Count; i++)
+        {
+            var beaten = false;
+            for (var j = 0; j < found.Count && !beaten; j++)
+            {
+                if (i == j) continue;
+                var w = Math.Min(boxes[i].MaxX, boxes[j].MaxX) - Math.Max(boxes[i].MinX, boxes[j].MinX);
+                var h = Math.Min(boxes[i].MaxY, boxes[j].MaxY) - Math.Max(boxes[i].MinY, boxes[j].MinY);
+                if (w <= 0 || h <= 0) continue;
+                var smaller = Math.Min((boxes[i].MaxX - boxes[i].MinX) * (boxes[i].MaxY - boxes[i].MinY), (boxes[j].MaxX - boxes[j].MinX) * (boxes[j].MaxY - boxes[j].MinY));
+                if (w * h < 0.5f * smaller) continue;
+                beaten = found[j].Appearance > found[i].Appearance || (found[j].Appearance == found[i].Appearance && j < i);
+            }
+            if (!beaten) keep.Add(found[i]);
+        }
+        return keep;
     }
 }

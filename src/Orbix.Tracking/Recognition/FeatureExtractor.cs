@@ -11,7 +11,7 @@ internal static unsafe class FeatureExtractor
 {
     public const int PatchRadius = 15;
     private const int Border = PatchRadius + 4;
-    private const int AngleBins = 32;
+    private const int AngleBins = FeatureSet.AngleBins;
     private const int GridCols = 8;
     private const int GridRows = 6;
 
@@ -97,7 +97,7 @@ internal static unsafe class FeatureExtractor
                 if (centre[offsets[o + 2 * i]] < centre[offsets[o + 2 * i + 1]]) d[i >> 6] |= 1UL << (i & 63);
             }
             // Pixel-edge coordinates: pixel (i, j) covers [i, i + 1) × [j, j + 1).
-            output.Add((k.Pt.X + 0.5f) / sx, (k.Pt.Y + 0.5f) / sy, level, d);
+            output.Add((k.Pt.X + 0.5f) / sx, (k.Pt.Y + 0.5f) / sy, level, (byte)bin, d);
         }
     }
 

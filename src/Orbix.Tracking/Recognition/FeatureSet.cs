@@ -7,27 +7,33 @@ namespace Orbix.Tracking.Recognition;
 internal sealed class FeatureSet
 {
     public const int DescriptorWords = 4;
+    public const int AngleBins = 32;
 
     public FeatureSet(int capacity)
     {
         X = new float[capacity];
         Y = new float[capacity];
         Level = new byte[capacity];
+        Angle = new byte[capacity];
         Descriptors = new ulong[capacity * DescriptorWords];
     }
 
     public float[] X { get; private set; }
     public float[] Y { get; private set; }
     public byte[] Level { get; private set; }
+
+    /// <summary>Orientation of each feature in <see cref="AngleBins"/> steps of a full turn, counter-clockwise in image axes.</summary>
+    public byte[] Angle { get; private set; }
     public ulong[] Descriptors { get; private set; }
     public int Count { get; private set; }
 
-    public void Add(float x, float y, byte level, ReadOnlySpan<ulong> descriptor)
+    public void Add(float x, float y, byte level, byte angle, ReadOnlySpan<ulong> descriptor)
     {
         if (Count == X.Length) Grow();
         X[Count] = x;
         Y[Count] = y;
         Level[Count] = level;
+        Angle[Count] = (byte)(angle % AngleBins);
         descriptor.CopyTo(Descriptors.AsSpan(Count * DescriptorWords, DescriptorWords));
         Count++;
     }
@@ -38,6 +44,7 @@ internal sealed class FeatureSet
         X = Resize(X, n);
         Y = Resize(Y, n);
         Level = Resize(Level, n);
+        Angle = Resize(Angle, n);
         Descriptors = Resize(Descriptors, n * DescriptorWords);
     }
 

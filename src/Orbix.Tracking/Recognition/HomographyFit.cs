@@ -10,10 +10,12 @@ internal static class HomographyFit
 {
     private const int MaxRounds = 1500;
     private const double Confidence = 0.998;
+    private const int GiveUpRound = 300;
 
     public readonly record struct Result(Homography Homography, int Inliers, bool[] InlierMask);
 
-    public static Result? Robust(Point2f[] src, Point2f[] dst, double threshold)
+    /// <param name="wanted">A fit with fewer inliers than this is of no use: the search gives up early when none is in sight.</param>
+    public static Result? Robust(Point2f[] src, Point2f[] dst, double threshold, int wanted = 4)
     {
         var n = src.Length;
         if (n < 4) return null;
@@ -26,6 +28,7 @@ internal static class HomographyFit
         var rounds = MaxRounds;
         for (var round = 0; round < rounds; round++)
         {
+            if (round == GiveUpRound && bestCount < wanted) return null;
             if (!Sample(n, ref rng, pick)) continue;
             if (Degenerate(src, pick) || Degenerate(dst, pick)) continue;
             if (!FourPoint(src, dst, pick, h)) continue;

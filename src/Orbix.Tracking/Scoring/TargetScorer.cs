@@ -19,7 +19,7 @@ public static class TargetScorer
     private const int SpreadCells = 4;
     private const int CloseDistance = 16;
 
-    /// <summary>The test views: sizes 30–80 % of the frame, tilts up to 40°, turned, blurred, noisy, dim and bright.</summary>
+    /// <summary>The test views: sizes 30–80 % of the frame, tilts up to 40°, turned, blurred, noisy, dim and bright, JPEG-spoiled.</summary>
     private static readonly (PicturePlacement Placement, ViewDegradation Degradation)[] Views =
     [
         (new(new Vector2(0.5f, 0.5f), 0.6f), new ViewDegradation()),
@@ -30,7 +30,21 @@ public static class TargetScorer
         (new(new Vector2(0.55f, 0.45f), 0.35f, 20, 25, 75), new ViewDegradation(BlurSigma: 1f, NoiseSigma: 4)),
         (new(new Vector2(0.5f, 0.5f), 0.4f, -40, 0, 160), new ViewDegradation(NoiseSigma: 7, JpegQuality: 60)),
         (new(new Vector2(0.5f, 0.5f), 0.7f, 10, -30, 250), new ViewDegradation(BlurSigma: 1.5f, Brightness: 0.8f)),
+        (new(new Vector2(0.35f, 0.6f), 0.3f, 15, -15, 20), new ViewDegradation(NoiseSigma: 4, BlurSigma: 0.8f)),
+        (new(new Vector2(0.6f, 0.4f), 0.4f, -30, -10, 340), new ViewDegradation(Brightness: 0.5f)),
+        (new(new Vector2(0.5f, 0.5f), 0.55f, 0, 30, 95), new ViewDegradation(JpegQuality: 40)),
+        (new(new Vector2(0.45f, 0.55f), 0.35f, 25, 0, 185), new ViewDegradation(BlurSigma: 1.3f, Brightness: 1.2f)),
+        (new(new Vector2(0.55f, 0.5f), 0.5f, -15, -35, 265), new ViewDegradation(NoiseSigma: 6)),
+        (new(new Vector2(0.5f, 0.45f), 0.3f, 30, 20, 140), new ViewDegradation()),
+        (new(new Vector2(0.4f, 0.5f), 0.6f, -35, 15, 45), new ViewDegradation(BlurSigma: 1f, JpegQuality: 55)),
+        (new(new Vector2(0.6f, 0.55f), 0.45f, 5, 40, 220), new ViewDegradation(Brightness: 0.75f, NoiseSigma: 5)),
     ];
+
+    /// <summary>A picture found well placed in fewer than this share of the test views scores below <see cref="PackerThreshold"/>, whatever its other parts.</summary>
+    public const double MinRecognisedShare = 0.5;
+
+    /// <summary>A find whose worst corner is farther than this many pixels from where the picture is does not count.</summary>
+    private const float PlacementTolerance = 10f;
 
     public static IReadOnlyList<TargetScore> Score(IReadOnlyList<(string Name, Texture Picture)> pictures)
     {
@@ -58,9 +72,19 @@ public static class TargetScorer
             var s = 20 * spreadShare;
             var d = 20 * distinctShare;
             var r = 35 * Math.Max(0, selfShare);
-            scores.Add(new TargetScore(pictures[i].Name, (int)Math.Round(f + s + d + r), f, s, d, r, reasons));
+            var total = (int)Math.Round(f + s + d + r);
+            // The parts predict; the test views measure. A picture the engine misses too often fails.
+            if (found < MinRecognisedShare * Views.Length) total = Math.Min(total, PackerThreshold - 1);
+            scores.Add(new TargetScore(pictures[i].Name, total, f, s, d, r, reasons));
         }
         return scores;
+    }
+
+    private static bool WellPlaced(Vector2[] corners, Vector2[] truth)
+    {
+        for (var k = 0; k < 4; k++)
+            if (Vector2.Distance(corners[k], truth[k]) > PlacementTolerance) return false;
+        return true;
     }
 
     private static TargetModel Model(Texture picture)
@@ -122,8 +146,10 @@ public static class TargetScorer
             camera.Show(pictures[index].Name, Views[v].Placement);
             var image = camera.Capture(v + 1, 0)!;
             using var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, v + 1);
-            var detections = Detector.Detect(frame, db);
-            if (detections.Any(d => d.ModelIndex == index)) found++;
+            var detections = Detector.Detect(frame, db, camera.Model);
+            var truth = camera.LastCorners.GetValueOrDefault(pictures[index].Name);
+            var m = db.Models[index];
+            if (truth is not null && detections.Any(d => d.ModelIndex == index && WellPlaced(d.Homography.Corners(m.Width, m.Height), truth))) found++;
             if (detections.Any(d => d.ModelIndex != index)) mistaken++;
         }
         return (found, mistaken);

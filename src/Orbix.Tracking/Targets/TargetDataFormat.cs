@@ -7,14 +7,17 @@ namespace Orbix.Tracking.Targets;
 
 /// <summary>
 /// Target-data files (".otd"), little-endian:
-/// magic "OTD1"; name, uid, meta (length-prefixed UTF-8); scale (float32);
+/// magic "OTD2"; name, uid, meta (length-prefixed UTF-8); scale (float32);
 /// reference width and height (int32) and its grey pixels (int32 length + deflated bytes);
-/// feature count (int32), then per feature x, y (float32, reference pixels), pyramid level (byte)
-/// and 4 × uint64 descriptor; follow-point count (int32), then x, y (float32) each.
+/// feature count (int32), then per feature x, y (float32, reference pixels), pyramid level (byte),
+/// orientation (byte, 32 steps of a turn) and 4 × uint64 descriptor; follow-point count (int32),
+/// then x, y (float32) each. Files of the older "OTD1" layout (no orientation) still load: their
+/// features are made again from the stored reference.
 /// </summary>
 internal static class TargetDataFormat
 {
-    private static readonly byte[] Magic = "OTD1"u8.ToArray();
+    private static readonly byte[] Magic = "OTD2"u8.ToArray();
+    private static readonly byte[] OldMagic = "OTD1"u8.ToArray();
     private const int MaxSide = 4096;
     private const int MaxFeatures = 100_000;
 
@@ -41,6 +44,7 @@ internal static class TargetDataFormat
                 w.Write(f.X[i]);
                 w.Write(f.Y[i]);
                 w.Write(f.Level[i]);
+                w.Write(f.Angle[i]);
                 for (var k = 0; k < FeatureSet.DescriptorWords; k++) w.Write(f.Descriptors[i * FeatureSet.DescriptorWords + k]);
             }
             w.Write(m.TrackPoints.Length);
@@ -59,7 +63,9 @@ internal static class TargetDataFormat
         try
         {
             using var r = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) return null;
+            var magic = r.ReadBytes(Magic.Length);
+            var old = magic.AsSpan().SequenceEqual(OldMagic);
+            if (!old && !magic.AsSpan().SequenceEqual(Magic)) return null;
             var name = r.ReadString();
             var uid = r.ReadString();
             var meta = r.ReadString();
@@ -81,15 +87,21 @@ internal static class TargetDataFormat
                 var x = r.ReadSingle();
                 var y = r.ReadSingle();
                 var level = r.ReadByte();
+                var angle = old ? (byte)0 : r.ReadByte();
                 for (var k = 0; k < d.Length; k++) d[k] = r.ReadUInt64();
                 if (!(x >= 0 && x <= width && y >= 0 && y <= height)) return null;
-                features.Add(x, y, level, d);
+                features.Add(x, y, level, angle, d);
             }
             var pointCount = r.ReadInt32();
             if (pointCount < 0 || pointCount > MaxFeatures) return null;
             var points = new Point2f[pointCount];
             for (var i = 0; i < pointCount; i++) points[i] = new Point2f(r.ReadSingle(), r.ReadSingle());
             if (r.BaseStream.Position != bytes.Length) return null;
+            if (old)
+            {
+                using var reference = Mat.FromPixelData(height, width, MatType.CV_8UC1, gray);
+                return new TargetData(name, scale, uid, meta, TargetModel.Build(reference));
+            }
             return new TargetData(name, scale, uid, meta, new TargetModel(width, height, gray, features, points));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or OverflowException or ArgumentException)

@@ -133,6 +133,43 @@ public class RecognitionTests
         Assert.True(top.Y > bottom.Y);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(50f)]
+    [InlineData(75f)]
+    public void The_pose_lands_on_the_reported_corners_whatever_the_cameras_field_of_view(float fieldOfViewY)
+    {
+        using var h = new EngineHarness(fieldOfViewY: fieldOfViewY);
+        var c = h.Load(TestTargets.Make(4, scale: 0.25f))[0];
+        h.Rear.Show("3_4", new PicturePlacement(new Vector2(0.62f, 0.42f), 0.45f, 35, -25, 20));
+        h.Step(2);
+        Assert.Equal(fieldOfViewY, h.Engine.CameraModel.FieldOfViewY);
+        var tracked = Assert.Single(h.Engine.Tracker.TrackedTargets);
+        AssertCorners(h.Rear.LastCorners["3_4"], tracked.Corners);
+        AssertCorners(tracked.Corners, ProjectedCorners(c.Poses[^1], 0.25f, 0.75f, h.Engine.CameraModel), 2f);
+    }
+
+    /// <summary>Two pictures that differ only in one quarter: each is found as itself, with the other loaded beside it.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Targets_that_share_texture_do_not_hide_each_other(int shown)
+    {
+        var a = TestTargets.Picture(0);
+        var b = TestTargets.Picture(1);
+        var mixed = (byte[])a.Rgba.Clone();
+        for (var y = 0; y < a.Height / 2; y++)
+            Array.Copy(b.Rgba, (y * a.Width + a.Width / 2) * 4, mixed, (y * a.Width + a.Width / 2) * 4, a.Width / 2 * 4);
+        var pictures = new[] { a, new Orbix.Engine.Assets.Texture("mixed", a.Width, a.Height, mixed) };
+        string[] names = ["3_0", "3_1"];
+        using var h = new EngineHarness();
+        var cs = h.Load([.. pictures.Select((p, i) => TestTargets.FromFile(TestTargets.Jpeg(p), names[i])!)]);
+        h.Rear.Show(names[shown], new PicturePlacement(new Vector2(0.5f, 0.5f), 0.35f, 20, 0, 15));
+        h.Step();
+        Assert.Equal(["found", "tracking"], cs[shown].Calls);
+        Assert.Empty(cs[1 - shown].Calls);
+    }
+
     private static Vector2[] ProjectedCorners(Matrix4x4 pose, float scale, float aspect, CameraModel camera)
     {
         var hw = scale / 2;

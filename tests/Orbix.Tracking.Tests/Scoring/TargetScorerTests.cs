@@ -29,6 +29,22 @@ public class TargetScorerTests
         Assert.All(scores, s => Assert.InRange(s.Score, 0, 100));
     }
 
+    /// <summary>A tiled pattern has corners everywhere, yet every corner looks like many others: the test views decide.</summary>
+    [Fact]
+    public void A_repetitive_picture_with_corners_everywhere_scores_below_the_threshold()
+    {
+        var tile = TestTargets.Picture(3);
+        var rgba = new byte[640 * 480 * 4];
+        for (var y = 0; y < 480; y++)
+            for (var x = 0; x < 640; x++)
+                Array.Copy(tile.Rgba, ((y % 60 + 200) * tile.Width + x % 80 + 280) * 4, rgba, (y * 640 + x) * 4, 4);
+        var scores = TargetScorer.Score([("tiles", new Texture("tiles", 640, 480, rgba)), ("a", TestTargets.Picture(0))]);
+        Assert.True(scores[0].Features > 15, $"features {scores[0].Features}");
+        Assert.False(scores[0].PassesPacker, $"{scores[0].Score}: {string.Join("; ", scores[0].Reasons)}");
+        Assert.Contains(scores[0].Reasons, r => r.StartsWith("recognised in"));
+        Assert.True(scores[1].PassesPacker);
+    }
+
     [Fact]
     public void The_command_prints_a_line_per_picture_and_fails_when_one_is_below_the_threshold()
     {

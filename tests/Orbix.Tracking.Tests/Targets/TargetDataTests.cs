@@ -16,6 +16,7 @@ public class TargetDataTests
         Assert.Equal(("3_3", 1.5f, "uid-7", "meta text"), (copy.Name, copy.Scale, copy.Uid, copy.Meta));
         Assert.True(copy.HasModel);
         Assert.Equal(original.Model.Features.Descriptors, copy.Model.Features.Descriptors);
+        Assert.Equal(original.Model.Features.Angle, copy.Model.Features.Angle);
         Assert.Equal(original.Model.Gray, copy.Model.Gray);
         Assert.Equal((copy.Model.Width, copy.Model.Height), (copy.Images[0].Width, copy.Images[0].Height));
     }
@@ -32,8 +33,47 @@ public class TargetDataTests
         Assert.Equal(["found", "tracking"], c.Calls);
     }
 
+    [Fact]
+    public void Target_data_of_the_older_layout_without_orientations_loads_with_its_features_made_again()
+    {
+        var original = TestTargets.Make(2);
+        var copy = ImageTarget.FromTargetData(EngineBuffer.FromBytes(WithoutOrientations(original.ToTargetData())))!;
+        Assert.Equal(original.Model.Gray, copy.Model.Gray);
+        Assert.Equal(original.Model.Features.Descriptors, copy.Model.Features.Descriptors);
+        Assert.Equal(original.Model.Features.Angle, copy.Model.Features.Angle);
+    }
+
+    /// <summary>The same file in the older layout: magic "OTD1" and no orientation byte after each feature's level.</summary>
+    private static byte[] WithoutOrientations(byte[] data)
+    {
+        using var r = new BinaryReader(new MemoryStream(data));
+        using var output = new MemoryStream();
+        using var w = new BinaryWriter(output);
+        r.ReadBytes(4);
+        w.Write("OTD1"u8);
+        for (var i = 0; i < 3; i++) w.Write(r.ReadString());
+        w.Write(r.ReadSingle());
+        w.Write(r.ReadInt32());
+        w.Write(r.ReadInt32());
+        var packed = r.ReadInt32();
+        w.Write(packed);
+        w.Write(r.ReadBytes(packed));
+        var count = r.ReadInt32();
+        w.Write(count);
+        for (var i = 0; i < count; i++)
+        {
+            w.Write(r.ReadBytes(9));
+            r.ReadByte();
+            w.Write(r.ReadBytes(32));
+        }
+        w.Write(r.ReadBytes((int)(data.Length - r.BaseStream.Position)));
+        w.Flush();
+        return output.ToArray();
+    }
+
     [Theory]
     [InlineData("garbage")]
+    [InlineData("garbage in the older layout")]
     [InlineData("truncated")]
     [InlineData("extra bytes")]
     [InlineData("a picture")]
@@ -42,7 +82,8 @@ public class TargetDataTests
         var data = TestTargets.Make(5).ToTargetData();
         byte[] bytes = damage switch
         {
-            "garbage" => [.. "OTD1"u8, .. Enumerable.Repeat((byte)0xAB, 200)],
+            "garbage" => [.. "OTD2"u8, .. Enumerable.Repeat((byte)0xAB, 200)],
+            "garbage in the older layout" => [.. "OTD1"u8, .. Enumerable.Repeat((byte)0xAB, 200)],
             "truncated" => data[..(data.Length - 9)],
             "extra bytes" => [.. data, 0],
             _ => TestTargets.Jpeg(TestTargets.Picture(5)),
