@@ -38,4 +38,56 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
     /// <summary>The whole width of the parent, <paramref name="height"/> high, along its bottom edge.</summary>
     public static Layout BottomStrip(float height, float inset = 0) =>
         new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, height), new Vector2(0, inset));
+
+    /// <summary>The same rectangle with another pivot (the point its position, rotation and scale refer to).</summary>
+    public Layout WithPivot(Vector2 pivot) => this with { Pivot = pivot, Position = Position + (pivot - Pivot) * SizeDelta };
+
+    /// <summary>The screen the layouts are authored for, in canvas pixels: portrait; landscape swaps the sides.</summary>
+    public static readonly Vector2 PortraitScreen = new(720, 1280);
+
+    /// <summary>
+    /// A rectangle given as it sits in portrait and in landscape: centre from the parent's centre
+    /// and size, in canvas pixels. The parent covers the screen (720 × 1280, then 1280 × 720)
+    /// unless its two sizes are given. The anchors and the size beyond them are chosen so that
+    /// each box comes out at its own parent size, and sizes between give a box between them. On
+    /// an axis where the parent keeps its size the two boxes must agree.
+    /// </summary>
+    public static Layout Oriented(Box portrait, Box landscape, Vector2? parentInPortrait = null, Vector2? parentInLandscape = null)
+    {
+        var p = parentInPortrait ?? PortraitScreen;
+        var q = parentInLandscape ?? new Vector2(PortraitScreen.Y, PortraitScreen.X);
+        var (ax, sx, px, dx) = Axis(portrait.Centre.X, landscape.Centre.X, portrait.Size.X, landscape.Size.X, p.X, q.X);
+        var (ay, sy, py, dy) = Axis(portrait.Centre.Y, landscape.Centre.Y, portrait.Size.Y, landscape.Size.Y, p.Y, q.Y);
+        return new(new Vector2(ax - sx / 2, ay - sy / 2), new Vector2(ax + sx / 2, ay + sy / 2), Middle, new Vector2(dx, dy), new Vector2(px, py));
+    }
+
+    /// <summary>
+    /// A box in a parent that is <paramref name="factor"/> times smaller in landscape than in
+    /// portrait (<paramref name="parent"/> its portrait size): the same place, scaled with it.
+    /// </summary>
+    public static Layout ScaledWith(Box portrait, Vector2 parent, float factor) =>
+        Oriented(portrait, portrait.Scaled(factor), parent, parent * factor);
+
+    // Centre = (anchor − ½) · parent + position; size = anchor span · parent + size delta.
+    private static (float Anchor, float Span, float Position, float SizeDelta) Axis(float centreP, float centreL, float sizeP, float sizeL, float parentP, float parentL)
+    {
+        if (parentP == parentL)
+        {
+            if (centreP != centreL || sizeP != sizeL)
+                throw new ArgumentException($"the parent is {parentP} in both orientations, so the boxes must agree on that axis");
+            return (0.5f, 0, centreP, sizeP);
+        }
+        var anchor = 0.5f + (centreP - centreL) / (parentP - parentL);
+        var span = (sizeP - sizeL) / (parentP - parentL);
+        return (anchor, span, centreP - (anchor - 0.5f) * parentP, sizeP - span * parentP);
+    }
+}
+
+/// <summary>A rectangle by its centre (from the parent's centre, y up) and its size, in canvas pixels.</summary>
+public readonly record struct Box(Vector2 Centre, Vector2 Size)
+{
+    public Box(float x, float y, float width, float height) : this(new Vector2(x, y), new Vector2(width, height)) { }
+
+    /// <summary>The box with its centre and its size times <paramref name="factor"/>: its place in its parent scaled by as much.</summary>
+    public Box Scaled(float factor) => new(Centre * factor, Size * factor);
 }

@@ -26,6 +26,12 @@ public static class FrameParts
     /// <summary>The retry control's name, which automation scripts tap.</summary>
     public const string RetryName = "RetryBtn";
 
+    /// <summary>Where the stamps sit on the screen, in portrait and in landscape.</summary>
+    public static readonly Layout StampPlace = Layout.Oriented(new Box(0, 40, 400, 400), new Box(0, -10, 340, 340));
+
+    /// <summary>Where the retry control sits: below the stamp in portrait, beside it in landscape.</summary>
+    public static readonly Layout RetryPlace = Layout.Oriented(new Box(0, -330, 240, 240), new Box(340, -10, 200, 200));
+
     private static readonly Color FailureDim = new(0, 0, 0, 0.55f);
 
     /// <summary>A texture as a picture of the bundle, added the first time.</summary>
@@ -45,7 +51,7 @@ public static class FrameParts
     /// <summary>The success stamp "ClearStamp", shipped inactive, a little above the middle.</summary>
     public static SceneObject ClearStamp(ContentAssets assets, SceneObject parent)
     {
-        var o = Tree.Rect(parent, "ClearStamp", Layout.Center(400, 400, 0, 40), active: false);
+        var o = Tree.Rect(parent, "ClearStamp", StampPlace, active: false);
         Tree.Image(o, Add(assets, UiArt.SuccessStamp()));
         return o;
     }
@@ -59,14 +65,14 @@ public static class FrameParts
     {
         var o = Tree.Rect(parent, "FailStamp", Layout.Fill(), active: false);
         Tree.Image(o, FailureDim, touchTarget: true);
-        Tree.Image(Tree.Rect(o, "Stamp", Layout.Center(400, 400, 0, 40)), Add(assets, UiArt.FailStamp()));
+        Tree.Image(Tree.Rect(o, "Stamp", StampPlace), Add(assets, UiArt.FailStamp()));
         return o;
     }
 
     /// <summary>The retry control "RetryBtn" below the failure stamp, shipped inactive; a press calls <paramref name="method"/>.</summary>
     public static SceneObject RetryControl(ContentAssets assets, SceneObject parent, Behaviour ctrl, string method)
     {
-        var retry = Tree.Rect(parent, RetryName, Layout.Center(240, 240, 0, -330), active: false);
+        var retry = Tree.Rect(parent, RetryName, RetryPlace, active: false);
         Tree.Image(retry, Add(assets, UiArt.RetryButton()));
         Tree.Button(retry, ctrl, method);
         return retry;

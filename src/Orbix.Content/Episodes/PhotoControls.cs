@@ -19,22 +19,23 @@ public static class PhotoControls
     public const string CameraControl = "CamBtn";
 
     /// <param name="shown">Whether both are shown with the content (or shown later by the controller).</param>
-    /// <param name="cameraAt">The camera control's centre, canvas pixels from the screen's middle.</param>
-    /// <param name="hintAt">The hint bubble's centre; its tail points down at 76 % of its width.</param>
+    /// <param name="camera">The camera control's place on the screen (square), in portrait and in landscape.</param>
+    /// <param name="hint">The hint bubble's place (124 high); its tail points down at 76 % of its width.</param>
     /// <returns>The camera control and the hint, to be hidden in the photo.</returns>
     public static (SceneObject Camera, SceneObject Hint) Add(MissionBuild build, SceneObject parent, Behaviour ctrl, bool shown,
-        float cameraSize, Vector2 cameraAt, int hintWidth, Vector2 hintAt, string hintText, SKColor rim)
+        (Box Portrait, Box Landscape) camera, (Box Portrait, Box Landscape) hint, string hintText, SKColor rim)
     {
-        var hint = Tree.Rect(parent, "PhotoHint", Layout.Center(hintWidth, 124, hintAt.X, hintAt.Y), active: shown);
-        Tree.Image(hint, build.Picture(UiArt.HintBubble($"{parent.Name.ToLowerInvariant()}-hint", hintWidth, 90, rim)));
-        Tree.Text(Tree.Rect(hint, "Text", Layout.Center(hintWidth - 30, 80, 0, 17)), hintText, build.Style.Title.Sized(30));
+        var hintWidth = (int)hint.Portrait.Size.X;
+        var hintControl = Tree.Rect(parent, "PhotoHint", Layout.Oriented(hint.Portrait, hint.Landscape), active: shown);
+        Tree.Image(hintControl, build.Picture(UiArt.HintBubble($"{parent.Name.ToLowerInvariant()}-hint", hintWidth, 90, rim)));
+        Tree.Text(Tree.Rect(hintControl, "Text", Layout.Center(hintWidth - 30, 80, 0, 17)), hintText, build.Style.Title.Sized(30));
 
-        var camera = Tree.Rect(parent, CameraControl, Layout.Center(cameraSize, cameraSize, cameraAt.X, cameraAt.Y), active: shown);
-        Tree.Image(camera, build.Picture(UiArt.CameraButton()));
-        Tree.Button(camera, ctrl, "CamBtn");
+        var cameraControl = Tree.Rect(parent, CameraControl, Layout.Oriented(camera.Portrait, camera.Landscape), active: shown);
+        Tree.Image(cameraControl, build.Picture(UiArt.CameraButton()));
+        Tree.Button(cameraControl, ctrl, "CamBtn");
 
         var support = Tree.Add<ARScreenShotSupport>(Tree.Object(parent, "ARScreenShotSupport"));
         support.cam = Tree.Add<SceneCamera>(support.SceneObject);
-        return (camera, hint);
+        return (cameraControl, hintControl);
     }
 }

@@ -26,6 +26,7 @@ internal sealed class EpisodeRun : IDisposable
         var game = new PackedEpisodeGame(packed);
         Host = game.Host;
         Log = game.Log;
+        Platform = game.Platform;
         Host.Game.AddSystem(new ModuleServices { Content = game.Content, Tracking = tracking });
         TrackingSystem.Install(Host.Game, tracking);
         FileIO.Use(Host.Game);
@@ -35,6 +36,7 @@ internal sealed class EpisodeRun : IDisposable
 
     public HeadlessHost Host { get; }
     public MemoryLogSink Log { get; }
+    public Orbix.Engine.Platform.ConfigurablePlatform Platform { get; }
     public SceneObject Episode { get; }
     public Ctrl Ctrl => Ctrl.GetInstance()!;
     public TrackingEngine Tracking => tracking;

@@ -88,6 +88,38 @@ public class ViewerRunTests(PackedContent content)
         Assert.Equal(156 - 6, angles.Length);
     }
 
+    /// <summary>
+    /// The forecaster's studio backdrop, one script in either mode: half a second of the joystick
+    /// pushed right (30 frames of 10), then a head turned up 10° and right 10°, then the recentre
+    /// control. Each mode follows its own input and ignores the other's; the recentre brings the
+    /// view back (joystick mode to the centre, gyroscope mode by taking the head's angles as zero).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 300f, 0f, 300f, 0f)]
+    [InlineData(true, 0f, 0f, 50f, 100f)]
+    public void TheForecastStudiosBackdropPansByTheJoystickOrTheHeadAndTheRecentreBringsItBack(bool gyroscope, float pushedX, float pushedY, float turnedX, float turnedY)
+    {
+        using var cwd = content.AsCurrentDirectory();
+        using var dir = new TempFolder();
+        var script = Path.Combine(PackedContent.RepoRoot(), "content", "scripts", "mission4-lookaround.jsonl");
+        string[] mode = gyroscope ? ["--gyroscope"] : [];
+        var (code, _, err) = ProgramRuns.Run(["--headless", "--mission", "4", .. mode, "--seconds", "17.2", "--script", script, "--log", dir.File("l.txt")]);
+        Assert.True(code == 0, err);
+        var log = File.ReadAllLines(dir.File("l.txt"));
+
+        // Probes at 9 s (the forecast has begun), 11 s (1.5 s after the push), 14 s (3 s after the head) and 17 s (3 s after the recentre).
+        var probes = Probes(log, "YeboPopup/StudioView");
+        Assert.Equal([9.0, 11.0, 14.0, 17.0], probes.Select(p => Math.Round(p.T, 3)));
+        Vector2[] expected = [Vector2.Zero, new(pushedX, pushedY), new(turnedX, turnedY), Vector2.Zero];
+        foreach (var (want, got) in expected.Zip(probes.Select(p => p.At)))
+        {
+            // The view eases towards its target by three times the frame time a frame: within 1.5 units after 1.5 s.
+            Assert.InRange(got.X, want.X - 1.5f, want.X + 1.5f);
+            Assert.InRange(got.Y, want.Y - 1.5f, want.Y + 1.5f);
+        }
+        Assert.Equal(gyroscope ? 1 : 0, ProgramRuns.LogTimes(log, "ERROR VR Recenter").Length);
+    }
+
     /// <summary>Mission number "4" with a gyroscope: a viewed object that lands on its target each frame, and a recentre control.</summary>
     private static void LookAroundScene(Game game)
     {

@@ -73,20 +73,27 @@ public sealed class Mission1Content : IMissionContent
         ctrl.charObj = Character(build, game, ctrl, kitchen, Add);
 
         var style = build.Style;
-        var band = Tree.Rect(game, "TitleBand", Layout.TopStrip(92));
+        // Portrait stacks the title band, the time bar and the progress tray above the kitchen and the
+        // tap hint below it; landscape puts the time bar into the band, beside the title, and the hint
+        // beside the station, over the next station's wall.
+        var band = Tree.Rect(game, "TitleBand", Layout.TopStrip(BandHeight));
         Tree.Image(band, EpisodeStyle.MissionColor("1").WithAlpha(0.95f));
-        Tree.Text(Tree.Rect(band, "Title", Layout.Fill(8)), "꼬마 요리사", style.Heading.Sized(50));
-        ctrl.TimeProgressBar = FrameParts.TimeBar(assets, game, Layout.Top(640, 72, inset: 100));
+        var bandSize = new Vector2(Layout.PortraitScreen.X, BandHeight);
+        Tree.Text(Tree.Rect(band, "Title", Layout.Oriented(new Box(0, 0, 704, 76), new Box(-330, 0, 560, 76), bandSize, bandSize with { X = Layout.PortraitScreen.Y })),
+            "꼬마 요리사", style.Heading.Sized(50));
+        ctrl.TimeProgressBar = FrameParts.TimeBar(assets, game, Layout.Oriented(new Box(0, 504, 640, 72), new Box(300, 360 - BandHeight / 2, 640, 72)));
         ctrl.ProcessImg = ProgressTray(game, Add);
-        var hint = Tree.Rect(game, "Hint", Layout.Center(600, 110, 0, HintY));
+        var hint = Tree.Rect(game, "Hint", Layout.Oriented(HintPortrait, HintLandscape));
         Tree.Image(hint, Add(CaptionPill()));
-        Tree.Text(Tree.Rect(hint, "Text", Layout.Center(560, 90, 0, 4)), "요리사를 톡톡 눌러 봐!", style.Title.Sized(40));
+        Tree.Text(Tree.Rect(hint, "Text", Layout.Oriented(new Box(0, 4, 560, 90), new Box(0, 4, 270, 130), HintPortrait.Size, HintLandscape.Size)),
+            "요리사를 톡톡 눌러 봐!", style.Title.Sized(40));
 
         ctrl.ClearStamp = FrameParts.ClearStamp(assets, game);
-        // The success caption takes the tap hint's place: nothing is tapped any more.
-        Caption(ctrl.ClearStamp, HintY - StampY, "훌륭한 요리사가 되었어요!", style.Title.Sized(38), Add);
+        // The success caption takes the tap hint's place in portrait (nothing is tapped any more), below the stamp in landscape.
+        Caption(ctrl.ClearStamp, Layout.Oriented(new Box(0, HintPortrait.Centre.Y - StampPortrait.Y, 600, 110), new Box(0, -290, 600, 110), new Vector2(400), new Vector2(340)),
+            "훌륭한 요리사가 되었어요!", style.Title.Sized(38), Add);
         ctrl.FailStamp = FrameParts.FailStamp(assets, game);
-        Caption(ctrl.FailStamp, CaptionAboveStamp, "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
+        Caption(ctrl.FailStamp, Layout.Oriented(new Box(0, 330, 600, 110), new Box(0, 230, 600, 110)), "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
         ctrl.RetryBtn = FrameParts.RetryControl(assets, game, ctrl, nameof(MainCtrl1.ReplayBtn));
 
         Opening(build, game, ctrl, Add);
@@ -102,11 +109,15 @@ public sealed class Mission1Content : IMissionContent
     {
         var style = build.Style;
         var panels = Stations.Length + 1;
-        var kitchen = Tree.Rect(game, "Kitchen", Layout.Center(StationSpacing * panels, TileHeight, EntranceX, 0));
+        // The rig is the screen's height; in landscape its panels stand higher, so that the sign and
+        // the counter stay in view below the title band and the progress tray.
+        var length = StationSpacing * panels;
+        var kitchen = Tree.Rect(game, "Kitchen", Layout.Oriented(new Box(EntranceX, 0, length, TileHeight), new Box(EntranceX, 0, length, Layout.PortraitScreen.X)));
         var tile = add(KitchenTile());
         SceneObject Panel(string name, float x)
         {
-            var panel = Tree.Rect(kitchen, name, Layout.Center(TileWidth, TileHeight, x, 0));
+            var panel = Tree.Rect(kitchen, name, Layout.Oriented(new Box(x, 0, TileWidth, TileHeight), new Box(x, LandscapeLift, TileWidth, TileHeight),
+                new Vector2(length, TileHeight), new Vector2(length, Layout.PortraitScreen.X)));
             Tree.Image(panel, tile);
             return panel;
         }
@@ -171,7 +182,9 @@ public sealed class Mission1Content : IMissionContent
     /// </summary>
     private static MainCtrl1_CharObj Character(MissionBuild build, SceneObject game, MainCtrl1 ctrl, SceneObject kitchen, Func<Texture, Picture> add)
     {
-        var o = Tree.Rect(game, CharacterControl, Layout.Center(ChefWidth, ChefHeight, CharacterStart.X, CharacterStart.Y));
+        // Smaller in landscape, where the counter stands lower on the screen; the game moves it by its anchored position.
+        var size = new Vector2(ChefWidth, ChefHeight);
+        var o = Tree.Rect(game, CharacterControl, Layout.Oriented(new Box(CharacterStart, size), new Box(CharacterStart, size * LandscapeChef)));
         var body = Tree.Rect(o, "Body", new Layout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero));
         var pictures = new[] { add(Chef(0)), add(Chef(1)) };
         var image = Tree.Image(body, pictures[0], touchTarget: true);
@@ -181,7 +194,8 @@ public sealed class Mission1Content : IMissionContent
         AddClips(build, stir, chop);
         var animator = Tree.Animator(o, stir);
 
-        var spark = Tree.Rect(o, "Spark", Layout.Center(170, 170, FoodPlace.X - CharacterInPlay.X, FoodPlace.Y - CharacterInPlay.Y), active: false);
+        var spark = Tree.Rect(o, "Spark", Layout.Oriented(new Box(FoodPlace - CharacterInPlay, new Vector2(170)), new Box(FoodPlace + new Vector2(0, LandscapeLift) - CharacterInPlay, new Vector2(130)),
+            size, size * LandscapeChef), active: false);
         Tree.Image(spark, add(Spark()));
         Tree.Clips(spark, build.Assets.AddClip(SparkClip()));
 
@@ -199,6 +213,12 @@ public sealed class Mission1Content : IMissionContent
 
     private static readonly Vector2 CharacterInPlay = MainCtrl1.CharacterInPlay;
 
+    /// <summary>How far the station panels stand off the rig's middle in landscape (down: the sign below the tray).</summary>
+    private const float LandscapeLift = -215;
+
+    /// <summary>The chef's size in landscape, a share of its size in portrait.</summary>
+    private const float LandscapeChef = 220f / ChefWidth;
+
     private static AnimatorController Controller(string name, string state, AnimationClip clip)
     {
         var controller = new AnimatorController(name);
@@ -215,7 +235,7 @@ public sealed class Mission1Content : IMissionContent
     /// <summary>"Progress": the tray with one icon per station, each a dim copy under the coloured one that fills from the bottom.</summary>
     private static UiImage[] ProgressTray(SceneObject game, Func<Texture, Picture> add)
     {
-        var tray = Tree.Rect(game, "Progress", Layout.Top(680, 120, inset: 176));
+        var tray = Tree.Rect(game, "Progress", Layout.Oriented(new Box(0, 404, 680, 120), new Box(0, 205, 620, 110)));
         Tree.Image(tray, add(KitchenArt.ProgressTray()));
         var fills = new UiImage[Stations.Length];
         for (var i = 0; i < Stations.Length; i++)
@@ -232,15 +252,19 @@ public sealed class Mission1Content : IMissionContent
         return fills;
     }
 
-    /// <summary>Where the tap hint, the failure's caption and the stamps sit, from the middle of the screen.</summary>
-    private const float HintY = -549;
-    private const float CaptionAboveStamp = 330;
-    private const float StampY = 40;
+    private const float BandHeight = 92;
 
-    /// <summary>A caption on a cream pill above the stamp, <paramref name="y"/> from the middle of its layer.</summary>
-    private static void Caption(SceneObject layer, float y, string text, TextStyle style, Func<Texture, Picture> add)
+    /// <summary>Where the tap hint sits: below the kitchen in portrait, left of the station in landscape.</summary>
+    private static readonly Box HintPortrait = new(0, -549, 600, 110);
+    private static readonly Box HintLandscape = new(-480, -200, 300, 150);
+
+    /// <summary>The stamps' centre in portrait (<see cref="FrameParts.StampPlace"/>).</summary>
+    private static readonly Vector2 StampPortrait = new(0, 40);
+
+    /// <summary>A caption on a cream pill by the stamp, placed by <paramref name="layout"/> in its layer.</summary>
+    private static void Caption(SceneObject layer, Layout layout, string text, TextStyle style, Func<Texture, Picture> add)
     {
-        var pill = Tree.Rect(layer, "Caption", Layout.Center(600, 110, 0, y));
+        var pill = Tree.Rect(layer, "Caption", layout);
         Tree.Image(pill, add(CaptionPill()));
         Tree.Text(Tree.Rect(pill, "Text", Layout.Center(560, 96, 0, 4)), text, style);
     }

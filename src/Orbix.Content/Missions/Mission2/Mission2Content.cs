@@ -87,7 +87,7 @@ public sealed class Mission2Content : IMissionContent
 
     private static void Caption(MissionBuild build, SceneObject scene, Func<Texture, Picture> add, string text)
     {
-        var ribbon = Tree.Rect(scene, "Caption", Layout.Center(660, 200, 0, 420));
+        var ribbon = Tree.Rect(scene, "Caption", Layout.Oriented(new Box(0, 420, 660, 200), new Box(0, 230, 660, 200)));
         Tree.Image(ribbon, add(CprArt.Ribbon()));
         Tree.Text(Tree.Rect(ribbon, "Text", Layout.Center(540, 130, 0, 4)), text, build.Style.Heading.Sized(44));
     }
@@ -105,8 +105,9 @@ public sealed class Mission2Content : IMissionContent
         var scene = Scene(build, game, "Intro", add(CprArt.Street()), SceneStates(build, "cpr_intro", still, arrive));
 
         Caption(build, scene.SceneObject, add, "친구가 쓰러졌어요!\n구급대원 출동!");
-        Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Center(600, 340, 0, -200)), add(CprArt.IntroPeople()));
-        var ambulance = Tree.Rect(scene.SceneObject, "Ambulance", Layout.Center(320, 190, arriveFrom, roadY));
+        Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Oriented(new Box(0, -200, 600, 340), new Box(-300, -140, 600, 340))), add(CprArt.IntroPeople()));
+        // Its clip moves it by its anchored x, so only its height changes with the orientation.
+        var ambulance = Tree.Rect(scene.SceneObject, "Ambulance", Layout.Oriented(new Box(arriveFrom, roadY, 320, 190), new Box(arriveFrom, -260, 320, 190)));
         Tree.Image(ambulance, add(CprArt.Ambulance()));
         Tree.Image(Tree.Rect(ambulance, "Siren", Layout.Center(84, 84, -84, 46), active: false), add(CprArt.SirenGlow()));
         return scene;
@@ -130,25 +131,29 @@ public sealed class Mission2Content : IMissionContent
 
         var header = Tree.Rect(scene, "Header", Layout.TopStrip(120));
         Tree.Image(header, EpisodeStyle.MissionColor("2").WithAlpha(0.95f));
-        Tree.Text(Tree.Rect(header, "Title", Layout.Center(560, 100)), "구급대원 체험 · 심폐소생술", style.Heading.Sized(42));
+        // Portrait stacks the band, the time bar, the instruction, the figure, the counters and the
+        // button; landscape puts the time bar into the band, the figure on the left and the rest on the right.
+        var headerSize = new Vector2(Layout.PortraitScreen.X, 120);
+        Layout InHeader(Box portrait, Box landscape) => Layout.Oriented(portrait, landscape, headerSize, headerSize with { X = Layout.PortraitScreen.Y });
+        Tree.Text(Tree.Rect(header, "Title", InHeader(new Box(0, 0, 560, 100), new Box(-320, 0, 490, 100))), "구급대원 체험 · 심폐소생술", style.Heading.Sized(42));
         var heart = add(CprArt.Heart());
-        Tree.Image(Tree.Rect(header, "HeartLeft", Layout.Center(60, 56, -318, 0)), heart);
-        Tree.Image(Tree.Rect(header, "HeartRight", Layout.Center(60, 56, 318, 0)), heart);
+        Tree.Image(Tree.Rect(header, "HeartLeft", InHeader(new Box(-318, 0, 60, 56), new Box(-605, 0, 60, 56))), heart);
+        Tree.Image(Tree.Rect(header, "HeartRight", InHeader(new Box(318, 0, 60, 56), new Box(-42, 0, 60, 56))), heart);
 
-        ctrl.TimeProgressBar = FrameParts.TimeBar(build.Assets, scene, Layout.Top(640, 72, inset: 132));
-        var instruction = Tree.Rect(scene, "Instruction", Layout.Top(640, 120, inset: 212));
+        ctrl.TimeProgressBar = FrameParts.TimeBar(build.Assets, scene, Layout.Oriented(new Box(0, 472, 640, 72), new Box(312, 300, 640, 72)));
+        var instruction = Tree.Rect(scene, "Instruction", Layout.Oriented(new Box(0, 368, 640, 120), new Box(320, 178, 620, 110)));
         Tree.Image(instruction, add(CprArt.InstructionPanel()));
         Tree.Text(Tree.Rect(instruction, "Text", Layout.Center(520, 96, 0, 3)), "가슴 한가운데를 꾹꾹 눌러요!\n30번 누르면 응급 도구가 나와요.", style.Title.Sized(30));
 
         ctrl.cprAnim = Figure(build, scene, add);
-        (ctrl.cprText, _) = Counter(build, scene, add, "PressCounter", "press", "압박", "/ 30", -170);
-        (ctrl.setText, _) = Counter(build, scene, add, "SetCounter", "set", "세트", "/ 3", 170);
+        (ctrl.cprText, _) = Counter(build, scene, add, "PressCounter", "press", "압박", "/ 30", new Box(-170, -193, 320, 150), new Box(160, 40, 320, 150));
+        (ctrl.setText, _) = Counter(build, scene, add, "SetCounter", "set", "세트", "/ 3", new Box(170, -193, 320, 150), new Box(480, 40, 320, 150));
 
-        var ring = Tree.Rect(scene, "CprProgress", Layout.Bottom(340, 340, inset: 22));
+        var ring = Tree.Rect(scene, "CprProgress", Layout.Oriented(new Box(0, -448, 340, 340), new Box(320, -200, 300, 300)));
         Tree.Image(ring, add(CprArt.ProgressTrack()));
         ctrl.cprProgress = Tree.Image(Tree.Rect(ring, "Fill", Layout.Fill()), add(CprArt.ProgressFill()));
         ctrl.cprProgress.FillMethod = FillMethod.Radial360;
-        var button = Tree.Rect(ring, CompressionControl, Layout.Center(280, 280));
+        var button = Tree.Rect(ring, CompressionControl, Layout.Oriented(new Box(0, 0, 280, 280), new Box(0, 0, 250, 250), new Vector2(340), new Vector2(300)));
         ctrl.cprBtnImg = Tree.Image(button, add(CprArt.CompressionButton()));
         Tree.Button(button, ctrl, nameof(MainCtrl2.ChaTouch));
         Tree.Text(Tree.Rect(button, "Label", Layout.Center(220, 56, 0, -62)), "꾹 누르기!", style.Label.Sized(38));
@@ -165,7 +170,7 @@ public sealed class Mission2Content : IMissionContent
     /// </summary>
     private static StateAnimator Figure(MissionBuild build, SceneObject scene, Func<Texture, Picture> add)
     {
-        var figure = Tree.Rect(scene, "Figure", Layout.Center(640, 440, 0, 88));
+        var figure = Tree.Rect(scene, "Figure", Layout.Oriented(new Box(0, 88, 640, 440), new Box(-320, -10, 640, 440)));
         Tree.Image(Tree.Rect(figure, "Stage", Layout.Center(680, 420, 0, -100)), add(CprArt.Stage()));
         var rescuer = add(CprArt.Rescuer(cheering: false));
         var cheering = add(CprArt.Rescuer(cheering: true));
@@ -226,10 +231,10 @@ public sealed class Mission2Content : IMissionContent
     }
 
     /// <summary>A counter on its plaque: the label, the count (the returned text) and what it counts to.</summary>
-    private static (UiText Count, SceneObject Plaque) Counter(MissionBuild build, SceneObject scene, Func<Texture, Picture> add, string name, string icon, string label, string of, float x)
+    private static (UiText Count, SceneObject Plaque) Counter(MissionBuild build, SceneObject scene, Func<Texture, Picture> add, string name, string icon, string label, string of, Box portrait, Box landscape)
     {
         var style = build.Style;
-        var plaque = Tree.Rect(scene, name, Layout.Pinned(new Vector2(0.5f, 0), 320, 150, x, 372));
+        var plaque = Tree.Rect(scene, name, Layout.Oriented(portrait, landscape));
         Tree.Image(plaque, add(CprArt.CounterPlaque(icon)));
         Tree.Text(Tree.Rect(plaque, "Label", Layout.Center(170, 44, 58, 32)), label, style.Title.Sized(32));
         var count = Tree.Text(Tree.Rect(plaque, "Count", Layout.Center(92, 64, 8, -18)), "0",
@@ -242,7 +247,8 @@ public sealed class Mission2Content : IMissionContent
     private static MainCtrl2_HealthObj HealthItem(MissionBuild build, SceneObject scene, MainCtrl2 ctrl, Func<Texture, Picture> add, string item, string caption)
     {
         var style = build.Style;
-        var card = Tree.Rect(scene, "Item_" + item, Layout.Center(500, 450, 0, 90), active: false);
+        // Over the figure: in landscape beside the button, which stays in view.
+        var card = Tree.Rect(scene, "Item_" + item, Layout.Oriented(new Box(0, 90, 500, 450), new Box(-320, -60, 500, 450)), active: false);
         var health = Tree.Add<MainCtrl2_HealthObj>(card);
         Tree.Image(card, add(CprArt.ItemCard()));
         Tree.Text(Tree.Rect(card, "Caption", Layout.Center(460, 84, 0, 171)), caption, style.Heading.Sized(40));
@@ -274,9 +280,10 @@ public sealed class Mission2Content : IMissionContent
         }
         var scene = Scene(build, game, "Closing", add(CprArt.Street()), SceneStates(build, "cpr_closing", still, cheer));
         Caption(build, scene.SceneObject, add, "친구가 눈을 떴어요!\n고마워요, 구급대원님!");
-        Tree.Image(Tree.Rect(scene.SceneObject, "Ambulance", Layout.Center(320, 190, 190, -520)), add(CprArt.Ambulance()));
-        Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Center(640, 560, 0, -170)), add(CprArt.ClosingPeople()));
-        var hearts = Tree.Rect(scene.SceneObject, "Hearts", Layout.Fill(), active: false);
+        Tree.Image(Tree.Rect(scene.SceneObject, "Ambulance", Layout.Oriented(new Box(190, -520, 320, 190), new Box(350, -250, 320, 190))), add(CprArt.Ambulance()));
+        Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Oriented(new Box(0, -170, 640, 560), new Box(-150, -150, 480, 420))), add(CprArt.ClosingPeople()));
+        // The hearts rise by their anchored y from the middle of this layer: lower in landscape, below the caption.
+        var hearts = Tree.Rect(scene.SceneObject, "Hearts", Layout.Oriented(new Box(0, 0, 720, 1280), new Box(-150, -150, 1280, 720)), active: false);
         var heart = add(CprArt.Heart());
         for (var i = 0; i < places.Length; i++) Tree.Image(Tree.Rect(hearts, $"Heart{i}", Layout.Center(100, 94, places[i].X, places[i].Y)), heart);
         return scene;
@@ -290,14 +297,7 @@ public sealed class Mission2Content : IMissionContent
     private static void Opening(MissionBuild build, SceneObject game, MainCtrl2 ctrl, Func<Texture, Picture> add)
     {
         const string clipPrefix = "cpr_opening_";
-        var style = build.Style;
-        var opening = Tree.Rect(game, "Opening", Layout.Fill(), active: false);
-        var panel = Tree.Rect(opening, "Panel", Layout.Fill());
-        ctrl.OpeningCG = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), add(UiArt.MissionBackground("2")));
-        Tree.Image(Tree.Rect(panel, "Card", Layout.Center(640, 800)), add(CprArt.OpeningCard()));
-        Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), "구급대원 체험", style.Title.Sized(58));
-        Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), "가슴을 꾹꾹 눌러서\n친구를 구해요!", style.Title.Sized(36));
+        (ctrl.OpeningCG, var panel) = OpeningPanel.Add(build, game, CprArt.OpeningCard(), "구급대원 체험", "가슴을 꾹꾹 눌러서\n친구를 구해요!");
 
         var assets = build.Assets;
         var ambulance = add(CprArt.Ambulance());

@@ -64,7 +64,10 @@ public sealed class Mission3Content : IMissionContent
         ctrl.TimeProgressBar = FrameParts.TimeBar(assets, quest, Layout.Top(640, 72, inset: 160));
 
         var mapHeight = QuestArt.MapHeight * MapScale;
-        var place = Tree.Rect(quest, "EraMap", Layout.Top(QuestArt.MapWidth * MapScale, mapHeight, inset: 240));
+        // Below the time bar: in the middle in portrait, on the left in landscape (the reminder beside it). The view hangs from its top edge.
+        var mapSize = new Vector2(QuestArt.MapWidth * MapScale, mapHeight);
+        var place = Tree.Rect(quest, "EraMap", Layout.Oriented(new Box(new Vector2(0, 400 - mapHeight / 2), mapSize), new Box(new Vector2(-330, 110 - mapHeight / 2), mapSize))
+            .WithPivot(new Vector2(0.5f, 1)));
         var view = Viewer.View(place, MapView);
         var map = Tree.Rect(view, "Map", Layout.Center(QuestArt.MapWidth * MapScale, mapHeight, 0, -mapHeight / 2));
         Tree.Image(map, Add(QuestArt.EraMap()));
@@ -88,11 +91,12 @@ public sealed class Mission3Content : IMissionContent
         ctrl.SkipTracking = skip;
 
         var textPanel = style.Title.Sized(40);
-        (ctrl.loadingObj, ctrl.loadingText) = Panel(quest, "EraPanel", Add(QuestArt.EraPanel()), Layout.Center(640, 480), Layout.Center(440, 200), style.Heading.Sized(48));
-        (ctrl.QnAObj, ctrl.qnaText) = Panel(quest, "QuestionPanel", Add(QuestArt.QuestionPanel()), Layout.Center(640, 360), Layout.Center(540, 260, 0, 8), textPanel);
-        (ctrl.QnAObj1, ctrl.qnaText1) = Panel(quest, "Reminder", Add(QuestArt.ReminderPanel()), Layout.Bottom(680, 220, inset: 290), Layout.Center(540, 180, 40, 4),
+        // Landscape: the panels below the middle, clear of the time bar; the reminder right of the map.
+        (ctrl.loadingObj, ctrl.loadingText) = Panel(quest, "EraPanel", Add(QuestArt.EraPanel()), Layout.Oriented(new Box(0, 0, 640, 480), new Box(0, -115, 640, 480)), Layout.Center(440, 200), style.Heading.Sized(48));
+        (ctrl.QnAObj, ctrl.qnaText) = Panel(quest, "QuestionPanel", Add(QuestArt.QuestionPanel()), Layout.Oriented(new Box(0, 0, 640, 360), new Box(0, -55, 640, 360)), Layout.Center(540, 260, 0, 8), textPanel);
+        (ctrl.QnAObj1, ctrl.qnaText1) = Panel(quest, "Reminder", Add(QuestArt.ReminderPanel()), Layout.Oriented(new Box(0, -240, 680, 220), new Box(290, 0, 680, 220)), Layout.Center(540, 180, 40, 4),
             style.Label.Sized(32));
-        (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Center(600, 280), Layout.Center(460, 200, -40, 4),
+        (ctrl.AnswerObj, ctrl.AnswerText) = Panel(quest, "AnswerPanel", Add(QuestArt.AnswerPanel()), Layout.Oriented(new Box(0, 0, 600, 280), new Box(0, -55, 600, 280)), Layout.Center(460, 200, -40, 4),
             style.Heading.Sized(50));
 
         ctrl.ClearStamp = FrameParts.ClearStamp(assets, quest);
@@ -110,7 +114,7 @@ public sealed class Mission3Content : IMissionContent
     /// </summary>
     private static void MapJoystick(SceneObject quest, SceneObject view, Picture pad, Picture knob)
     {
-        var stick = Viewer.Joystick(quest, JoystickControl, Layout.Pinned(new Vector2(1, 1), JoystickSize, JoystickSize, -60, -520), pad, knob, radius: JoystickRadius);
+        var stick = Viewer.Joystick(quest, JoystickControl, Layout.Oriented(new Box(360 - 60 - JoystickSize / 2, 640 - 520 - JoystickSize / 2, JoystickSize, JoystickSize), new Box(-200, -250, JoystickSize, JoystickSize)), pad, knob, radius: JoystickRadius);
         Viewer.LookAround(quest, view, stick, otherLimits: Viewer.JoystickBounds(-80, 80, -60, 0));
     }
 

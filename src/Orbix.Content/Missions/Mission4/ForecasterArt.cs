@@ -242,6 +242,40 @@ public static class ForecasterArt
         }
     }
 
+    /// <summary>Size the studio backdrop is shown at; it is drawn at half of it.</summary>
+    public const float BackdropWidth = 3900, BackdropHeight = 2100;
+
+    /// <summary>
+    /// The studio's backdrop, to look around behind the forecast: a wide sky from sun through clouds
+    /// and rain to snow over hills, with a rainbow in the middle, larger than the screen by the
+    /// viewer's reach on every side.
+    /// </summary>
+    public static Texture StudioBackdrop() => ArtCanvas.Render("forecast-backdrop", (int)BackdropWidth / 2, (int)BackdropHeight / 2, 241, a =>
+    {
+        var c = a.Canvas;
+        var r = a.Random;
+        const float w = BackdropWidth / 2, h = BackdropHeight / 2;
+        c.Wash(new SKRect(0, 0, w, h), Ink.Hex("#48cae4"), Ink.Hex("#caf0f8"));
+        // Left to right: sunny, cloudy, rainy, snowy.
+        c.Box(w * 0.5f, 0, w * 0.25f, h, Ink.Hex("#90a4b8").Alpha(70));
+        c.Box(w * 0.75f, 0, w * 0.25f, h, Ink.Hex("#e9f5ff").Alpha(110));
+        Rainbow(c, w * 0.5f, h * 0.78f, 300, 26);
+        Scenery.Sun(c, w * 0.12f, h * 0.3f, 90, 16);
+        Face(c, w * 0.12f, h * 0.31f, 30);
+        Scenery.Sun(c, w * 0.3f, h * 0.55f, 50);
+        for (var i = 0; i < 9; i++) Scenery.Cloud(c, w * (0.28f + 0.05f * i), h * (0.18f + 0.06f * (i % 3)), 46 + 8 * (i % 2), Ink.Hex("#ffffff"));
+        for (var i = 0; i < 4; i++)
+        {
+            var x = w * (0.56f + 0.05f * i);
+            Scenery.Cloud(c, x, h * 0.28f, 54, Ink.Hex("#adb5bd"));
+            Raindrops(c, r, new SKRect(x - 60, h * 0.34f, x + 60, h * 0.62f), 18);
+        }
+        Umbrella(c, w * 0.66f, h * 0.7f, 70, Ink.Hex("#ff006e"));
+        for (var i = 0; i < 40; i++) c.Star(r.Range(w * 0.77f, w * 0.98f), r.Range(h * 0.08f, h * 0.7f), 12, 5, 6, Ink.Hex("#ffffff"));
+        Scenery.Hills(c, w, h, 160, Ink.Hex("#95d5b2"), 7, 0.4f);
+        Scenery.Hills(c, w, h, 90, Ink.Hex("#52b788"), 9, 1.3f);
+    });
+
     private static void Rainbow(SKCanvas c, float x, float y, float radius, float width)
     {
         SKColor[] bows = [Ink.Hex("#ff595e"), Ink.Hex("#ff924c"), Ink.Hex("#ffca3a"), Ink.Hex("#8ac926"), Ink.Hex("#1982c4"), Ink.Hex("#6a4c93")];

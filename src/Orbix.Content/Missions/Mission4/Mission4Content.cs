@@ -27,6 +27,11 @@ public sealed class Mission4Content : IMissionContent
     public const string NextControl = "NextBtn";
     public const string CameraControl = PhotoControls.CameraControl;
 
+    /// <summary>The studio backdrop's viewed object (for <c>probe</c>), its joystick and its recentre control.</summary>
+    public const string ViewName = "StudioView";
+    public const string JoystickControl = "StudioJoystick";
+    public const string RecenterControl = "ReCenterBtn";
+
     /// <summary>The item control of category <paramref name="category"/>, item <paramref name="n"/> (from 1): "Item2_1", tapped with "2/1".</summary>
     public static string ItemControl(int category, int n) => string.Create(CultureInfo.InvariantCulture, $"Item{category}_{n}");
 
@@ -43,6 +48,9 @@ public sealed class Mission4Content : IMissionContent
     public static readonly Vector2 DressingPlace = new(-200, -40);
 
     private const string FlyClipPrefix = "forecast_opening_";
+
+    /// <summary>How much smaller the choice card, the studio and the wardrobe are in landscape (each then fits the screen's height).</summary>
+    private const float ChoiceScale = 0.875f, StudioScale = 700f / 980, WardrobeScale = 0.75f;
 
     private static readonly SKColor[] Rims = [Ink.Hex("#48cae4"), Ink.Hex("#ff8fab")];
     private static readonly EngineColor Dim = new(0.02f, 0.1f, 0.25f, 0.55f);
@@ -67,7 +75,7 @@ public sealed class Mission4Content : IMissionContent
 
         ctrl.charObj = [Character(build, forecast, 0), Character(build, forecast, 1)];
 
-        var next = Tree.Rect(forecast, NextControl, Layout.Center(300, 120, DressingPlace.X, -400), active: false);
+        var next = Tree.Rect(forecast, NextControl, Layout.Oriented(new Box(DressingPlace.X, -400, 300, 120), new Box(-480, -270, 250, 100)), active: false);
         Tree.Image(next, build.Picture(ForecasterArt.NextButton()));
         Tree.Button(next, ctrl, nameof(MainCtrl4.NextBtn));
         Tree.Text(Tree.Rect(next, "Label", Layout.Fill(8)), "다 입었어!", style.Label);
@@ -76,7 +84,8 @@ public sealed class Mission4Content : IMissionContent
         var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Top(600, 130, inset: 34), active: false);
         Tree.Image(banner, build.Picture(ForecasterArt.Banner()));
         Tree.Text(Tree.Rect(banner, "Text", Layout.Center(480, 90, 0, 6)), "멋진 기상 캐스터 완성!", style.Heading.Sized(44));
-        var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false, 170, new Vector2(0, -530), 200, new Vector2(-52, -395), "눌러서 찰칵!", Rims[0]);
+        var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false,
+            (new Box(0, -530, 170, 170), new Box(0, -265, 150, 150)), (new Box(-52, -395, 200, 124), new Box(-52, -126, 200, 124)), "눌러서 찰칵!", Rims[0]);
         ctrl.UIs = [banner, hint];
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];
@@ -89,16 +98,20 @@ public sealed class Mission4Content : IMissionContent
         var style = build.Style;
         var popup = Tree.Rect(parent, "SexSetPopup", Layout.Fill(), active: false);
         Tree.Image(Tree.Rect(popup, "Dim", Layout.Fill()), Dim, touchTarget: true);
-        var card = Tree.Rect(popup, "Card", Layout.Center(680, 800));
+        // The card (and all on it) is smaller in landscape, by as much as the screen is lower.
+        var cardSize = new Vector2(680, 800);
+        var card = Tree.Rect(popup, "Card", Layout.Oriented(new Box(Vector2.Zero, cardSize), new Box(Vector2.Zero, cardSize * ChoiceScale)));
         Tree.Image(card, build.Picture(ForecasterArt.ChoiceCard()));
-        Tree.Text(Tree.Rect(card, "Title", Layout.Center(600, 110, 0, 325)), "누가 날씨를 알려 줄까?", style.Heading.Sized(48));
+        Tree.Text(Tree.Rect(card, "Title", Layout.ScaledWith(new Box(0, 325, 600, 110), cardSize, ChoiceScale)), "누가 날씨를 알려 줄까?", style.Heading.Sized(48));
         foreach (var (set, name, x) in new[] { (0, ChoiceTrue, -155f), (1, ChoiceFalse, 155f) })
         {
-            var choice = Tree.Rect(card, name, Layout.Center(290, 560, x, -70));
+            var choiceSize = new Vector2(290, 560);
+            var choice = Tree.Rect(card, name, Layout.ScaledWith(new Box(new Vector2(x, -70), choiceSize), cardSize, ChoiceScale));
             Tree.Image(choice, EngineColor.White.WithAlpha(0));
             Tree.Button(choice, BoundCall.WithBool(ctrl, nameof(MainCtrl4.SexPopup), set == 0));
-            Tree.Image(Tree.Rect(choice, "Portrait", Layout.Center(DressUpArt.Width, DressUpArt.Height + DressUpArt.PortraitTop, 0, 50)), build.Picture(DressUpArt.Portrait(set)));
-            var label = Tree.Rect(choice, "Label", Layout.Bottom(240, 84, inset: 18));
+            Tree.Image(Tree.Rect(choice, "Portrait", Layout.ScaledWith(new Box(0, 50, DressUpArt.Width, DressUpArt.Height + DressUpArt.PortraitTop), choiceSize, ChoiceScale)),
+                build.Picture(DressUpArt.Portrait(set)));
+            var label = Tree.Rect(choice, "Label", Layout.ScaledWith(new Box(0, -280 + 18 + 42, 240, 84), choiceSize, ChoiceScale));
             Tree.Image(label, build.Picture(ForecasterArt.ChoiceLabel()));
             Tree.Text(Tree.Rect(label, "Text", Layout.Fill(6)), "나랑 할래!", style.Label.Sized(36));
         }
@@ -112,11 +125,31 @@ public sealed class Mission4Content : IMissionContent
         var popup = Tree.Rect(parent, "YeboPopup", Layout.Fill(), active: false);
         var fade = Tree.Fade(popup, alpha: 0);
         Tree.Image(Tree.Rect(popup, "Dim", Layout.Fill()), Dim);
-        var studio = Tree.Rect(popup, "Studio", Layout.Center(680, 980));
+        LookAround(build, popup);
+        var studioSize = new Vector2(680, 980);
+        var studio = Tree.Rect(popup, "Studio", Layout.Oriented(new Box(Vector2.Zero, studioSize), new Box(Vector2.Zero, studioSize * StudioScale)));
         Tree.Image(studio, build.Picture(ForecasterArt.StudioCard()));
-        Tree.Text(Tree.Rect(studio, "Desk", Layout.Center(400, 60, 0, -85)), "오늘의 날씨", style.Heading.Sized(40));
-        var text = Tree.Text(Tree.Rect(studio, "YeboText", Layout.Center(540, 230, 0, -295)), "", style.Title.Sized(42));
+        Tree.Text(Tree.Rect(studio, "Desk", Layout.ScaledWith(new Box(0, -85, 400, 60), studioSize, StudioScale)), "오늘의 날씨", style.Heading.Sized(40));
+        // The caption board's text keeps its size: in landscape it takes three lines where portrait takes two.
+        var text = Tree.Text(Tree.Rect(studio, "YeboText", Layout.Oriented(new Box(0, -295, 540, 230), new Box(0, -211, 410, 172), studioSize, studioSize * StudioScale)), "", style.Title.Sized(42));
         return (fade, text);
+    }
+
+    /// <summary>
+    /// The studio's backdrop to look around while the forecast is typed: the viewer (its
+    /// built-in limits for mission 4) pans "StudioView" by the gyroscope, or by the joystick in the
+    /// bottom-left corner in joystick mode; the recentre control sits in the bottom-right corner.
+    /// Both corners lie clear of the studio card.
+    /// </summary>
+    private static void LookAround(MissionBuild build, SceneObject popup)
+    {
+        var view = Viewer.View(popup, ViewName);
+        Tree.Image(Tree.Rect(view, "Backdrop", Layout.Center(ForecasterArt.BackdropWidth, ForecasterArt.BackdropHeight)), build.Picture(ForecasterArt.StudioBackdrop()));
+        var stick = Viewer.Joystick(popup, JoystickControl, Layout.Oriented(new Box(-270, -565, 140, 140), new Box(-540, -270, 140, 140)),
+            build.Picture(ViewerArt.JoystickPad()), build.Picture(ViewerArt.JoystickKnob()), radius: 50);
+        var gyro = Viewer.LookAround(popup, view, stick);
+        Viewer.RecenterControl(Tree.Rect(popup, RecenterControl, Layout.Oriented(new Box(280, -570, 110, 110), new Box(550, -280, 110, 110))),
+            gyro, build.Picture(ViewerArt.RecenterButton()));
     }
 
     /// <summary>
@@ -130,23 +163,26 @@ public sealed class Mission4Content : IMissionContent
         var closet = Tree.Rect(parent, $"Closet{set}", Layout.Fill(), active: false);
         Tree.Fade(closet, alpha: 0);
         Tree.Image(Tree.Rect(closet, "Room", Layout.Fill()), build.Picture(ForecasterArt.DressingRoom()));
-        var title = Tree.Rect(closet, "Title", Layout.Top(600, 100, inset: 70));
+        // Landscape: the title and the mirror above the character, the wardrobe smaller at the right.
+        var title = Tree.Rect(closet, "Title", Layout.Oriented(new Box(0, 520, 600, 100), new Box(-200, 290, 560, 90)));
         Tree.Image(title, build.Picture(ForecasterArt.ChoiceLabel()));
         Tree.Text(Tree.Rect(title, "Text", Layout.Fill(8)), "옷을 골라 입혀 봐!", style.Label.Sized(44));
-        Item(closet, ctrl, 0, 1, Layout.Center(140, 192, -255, 335), build.Picture(ForecasterArt.Mirror()));
+        Item(closet, ctrl, 0, 1, Layout.Oriented(new Box(-255, 335, 140, 192), new Box(-540, 230, 105, 144)), build.Picture(ForecasterArt.Mirror()));
 
-        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Center(380, 900, 165, -60));
+        var wardrobeSize = new Vector2(380, 900);
+        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Oriented(new Box(new Vector2(165, -60), wardrobeSize), new Box(new Vector2(330, 0), wardrobeSize * WardrobeScale)));
         Tree.Image(wardrobe, build.Picture(ForecasterArt.Wardrobe(Rims[set])));
         for (var row = 0; row < Categories.Length; row++)
         {
             var (category, part, label) = Categories[row];
             // Row k's cards stand on the shelf 240 + 200 k pixels below the wardrobe's top, its label above them.
             var top = 450 - (180 + 200 * row);
-            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", Layout.Center(320, 40, 0, top + 80)), label, style.Small.Sized(28).Colored(EpisodeStyle.Ink));
+            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", Layout.Oriented(new Box(0, top + 80, 320, 40), new Box(0, (top + 80) * WardrobeScale, 260, 36), wardrobeSize, wardrobeSize * WardrobeScale)),
+                label, style.Small.Sized(28).Colored(EpisodeStyle.Ink));
             for (var n = 1; n <= DressUpArt.VariantCount; n++)
             {
                 var icon = build.Picture(DressUpArt.Icon(set, part, n - 1, Rims[set]));
-                Item(wardrobe, ctrl, category, n, Layout.Center(104, 104, -109 + 109 * (n - 1), top), icon);
+                Item(wardrobe, ctrl, category, n, Layout.ScaledWith(new Box(-109 + 109 * (n - 1), top, 104, 104), wardrobeSize, WardrobeScale), icon);
             }
         }
         return closet;

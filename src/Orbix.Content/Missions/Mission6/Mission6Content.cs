@@ -40,7 +40,8 @@ public sealed class Mission6Content : IMissionContent
         var caption = Tree.Rect(studio, "PhotoTitle", Layout.Top(620, 130, inset: 150));
         Tree.Image(caption, build.Picture(PhotoStudioArt.FilmStrip()));
         Tree.Text(Tree.Rect(caption, "Text", Layout.Center(560, 70, 0, 0)), "친구들과 함께 찰칵!", style.Heading.Sized(44));
-        var (cam, hint) = PhotoControls.Add(build, studio, ctrl, shown: true, 190, new Vector2(0, -500), 320, new Vector2(-83, -300), "버튼을 눌러 찰칵!", Ink.Hex("#ff4d6d"));
+        var (cam, hint) = PhotoControls.Add(build, studio, ctrl, shown: true,
+            (new Box(0, -500, 190, 190), new Box(0, -250, 170, 170)), (new Box(-83, -300, 320, 124), new Box(-83, -95, 320, 124)), "버튼을 눌러 찰칵!", Ink.Hex("#ff4d6d"));
         ctrl.UIs = [caption, hint];
         ctrl.camBtn = cam;
         ctrl.ScreenShotHiddens = [cam, hint];

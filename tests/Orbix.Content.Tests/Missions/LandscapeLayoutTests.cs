@@ -1,0 +1,87 @@
+using Orbix.Content.Missions.Mission1;
+using Orbix.Engine.Assets;
+using Orbix.Engine.Core;
+using Orbix.Engine.Platform;
+using Orbix.Engine.Ui;
+using Orbix.Module.Missions;
+
+namespace Orbix.Content.Tests.Missions;
+
+/// <summary>
+/// Each mission's screens with the screen turned to landscape (1280 × 720): the key controls of a
+/// screen lie inside the screen and none covers another. Paths are below the mission's content
+/// (below the episode for mission 3, which sits beside the shared parts).
+/// </summary>
+[Collection(ModuleStateCollection.Name)]
+public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<PackedEpisode>
+{
+    public static TheoryData<string, string> Screens => new()
+    {
+        // The little chef at its first station, with its hint and the time and progress above it.
+        { "1", "TappingGame/TitleBand/Title, TappingGame/TimeBar, TappingGame/Progress, TappingGame/Hint, TappingGame/Character, TappingGame/Kitchen/Station0/Sign" },
+        { "1", "TappingGame/ClearStamp, TappingGame/ClearStamp/Caption" },
+        { "1", "TappingGame/FailStamp/Stamp, TappingGame/FailStamp/Caption, TappingGame/RetryBtn" },
+        { "1", "TappingGame/Opening/Panel/Card" },
+        { "1", "TappingGame/Opening/Panel/Title, TappingGame/Opening/Panel/Subtitle" },
+        // The compressions, then a health item on offer beside the button.
+        { "2", "Cpr/Game/Header/Title, Cpr/Game/Header/HeartLeft, Cpr/Game/Header/HeartRight, Cpr/Game/TimeBar, Cpr/Game/Instruction, Cpr/Game/Figure, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
+        { "2", "Cpr/Game/Item_defibrillator, Cpr/Game/Instruction, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
+        { "2", "Cpr/Intro/Caption, Cpr/Intro/People" },
+        { "2", "Cpr/Closing/Caption, Cpr/Closing/People, Cpr/Closing/Ambulance" },
+        { "2", "Cpr/FailStamp/Stamp, Cpr/RetryBtn" },
+        { "2", "Cpr/Opening/Panel/Card" },
+        // The choice, the studio, the dressing room with the character beside the wardrobe, the photo frame.
+        // The era quest sits beside the shared parts: its paths are below the episode.
+        { "3", "EraQuest/TimeBar, EraQuest/EraMap, EraQuest/Reminder, EraQuest/SearchHint, EraQuest/MapJoystick, EraQuest/QuestSkip" },
+        { "3", "EraQuest/TimeBar, EraQuest/EraPanel" },
+        { "3", "EraQuest/TimeBar, EraQuest/QuestionPanel" },
+        { "3", "EraQuest/TimeBar, EraQuest/AnswerPanel" },
+        { "3", "EraQuest/FailStamp/Stamp, EraQuest/RetryBtn" },
+        { "4", "Forecast/SexSetPopup/Card/Title, Forecast/SexSetPopup/Card/ChoiceTrue, Forecast/SexSetPopup/Card/ChoiceFalse" },
+        { "4", "Forecast/YeboPopup/Studio/Desk, Forecast/YeboPopup/Studio/YeboText" },
+        { "4", "Forecast/Closet0/Title, Forecast/Closet0/Item0_1, Forecast/Closet0/Wardrobe, Forecast/Char0, Forecast/NextBtn" },
+        { "4", "Forecast/Closet1/Wardrobe/Item1_1, Forecast/Closet1/Wardrobe/Item1_3, Forecast/Closet1/Wardrobe/Item4_1, Forecast/Closet1/Wardrobe/Item4_3, Forecast/Closet1/Wardrobe/Label4" },
+        { "4", "Forecast/PhotoTitle, Forecast/PhotoHint, Forecast/CamBtn" },
+        { "4", "Forecast/SexSetPopup/Card" },
+        { "4", "Forecast/YeboPopup/Studio" },
+        { "4", "Forecast/Opening/Panel/Card" },
+        { "6", "PhotoStudio/PhotoTitle, PhotoStudio/PhotoHint, PhotoStudio/CamBtn" },
+        { "6", "PhotoStudio/Opening/Panel/Card" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Key_controls_lie_inside_the_landscape_screen_and_apart(string mission, string paths)
+    {
+        using var run = new EpisodeRun(packed, mission);
+        run.Start();
+        run.Platform.Orientation = ScreenOrientation.LandscapeLeft;
+        if (mission == "1") AtFirstStation(run);
+        run.Host.RunFrames(1);
+        var content = mission == "3" ? run.Episode : run.Episode.Find("ObjectBend")!;
+        var screen = new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight);
+        Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
+
+        var rects = paths.Split(", ").Select(path => (path, rect: ScreenRect(content, path))).ToList();
+        foreach (var (path, r) in rects)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= screen.Right && r.Bottom <= screen.Bottom, $"{path} at {r} leaves the screen");
+        foreach (var (a, i) in rects.Select((r, i) => (r, i)))
+            foreach (var b in rects.Skip(i + 1))
+                Assert.False(a.rect.Overlaps(b.rect), $"{a.path} at {a.rect} covers {b.path} at {b.rect}");
+    }
+
+    private static RectF ScreenRect(SceneObject content, string path)
+    {
+        var o = content.Find(path);
+        Assert.True(o is not null, $"no {path}");
+        return o.GetComponent<UiRect>()!.ScreenRect()!.Value;
+    }
+
+    /// <summary>The rig at the first station and the chef where it takes taps, as after the slide-in and the first camera move.</summary>
+    private static void AtFirstStation(EpisodeRun run)
+    {
+        var chef = run.Episode.GetComponentInChildren<MainCtrl1_CharObj>(includeInactive: true)!;
+        chef.camTrans.LocalPosition = Mission1Content.StationPositions()[0];
+        chef.rectTrans.AnchoredPosition = MainCtrl1.CharacterInPlay;
+    }
+}
