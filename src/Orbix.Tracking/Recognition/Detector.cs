@@ -103,10 +103,7 @@ internal static class Detector
         // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
         // (its pose) places the far corners better than the free homography when the inliers
         // bunch in one part of it. It is taken when it explains the inliers about as well.
-        var posed = PoseSolver.PlanarFit(h, src, dst, fit.Value.InlierMask, model.Width, model.Height, camera, out var cornerError);
-        // How well the inliers pin the picture down: their scatter carried through to its corners.
-        // Few inliers bunched together, or scattered by blur, leave the far corners to guesswork.
-        if (!(cornerError <= DetectorSettings.MaxCornerError)) return null;
+        var posed = PoseSolver.PlanarFit(h, src, dst, fit.Value.InlierMask, model.Width, model.Height, camera);
         if (posed is { } p && QuadCheck.IsPlausible(p, model.Width, model.Height, frame.Width, frame.Height)
             && MedianResidual(p, src, dst, fit.Value.InlierMask) <= MedianResidual(h, src, dst, fit.Value.InlierMask) + DetectorSettings.PoseFitSlack)
         {

@@ -24,9 +24,6 @@ internal static class DetectorSettings
     public const int WellSupported = 30;
     public const float FairAppearance = 0.7f;
 
-    /// <summary>A find whose rigid-pose fit leaves a corner with a standard error above this many pixels is rejected (a corner 10 px off is two and a half of them).</summary>
-    public const double MaxCornerError = 4.0;
-
     /// <summary>Matches whose turn is within this many orientation steps (of 32) of the most common turn are kept.</summary>
     public const int TurnSpread = 3;
 }

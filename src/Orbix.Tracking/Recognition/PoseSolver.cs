@@ -16,13 +16,8 @@ internal static class PoseSolver
     /// null when the solve fails. The pose is read off the homography and refined by damped
     /// Gauss–Newton on the reprojection error (six unknowns, a few microseconds per round).
     /// </summary>
-    public static Homography? PlanarFit(Homography h, Point2f[] src, Point2f[] dst, bool[] mask, int refWidth, int refHeight, CameraModel camera) =>
-        PlanarFit(h, src, dst, mask, refWidth, refHeight, camera, out _);
-
-    /// <param name="cornerError">The fit's standard error at its worst-placed corner, in pixels: the inliers' scatter carried through how well they pin the pose down.</param>
-    public static Homography? PlanarFit(Homography h, Point2f[] src, Point2f[] dst, bool[] mask, int refWidth, int refHeight, CameraModel camera, out double cornerError)
+    public static Homography? PlanarFit(Homography h, Point2f[] src, Point2f[] dst, bool[] mask, int refWidth, int refHeight, CameraModel camera)
     {
-        cornerError = double.PositiveInfinity;
         var n = 0;
         for (var i = 0; i < src.Length; i++) if (mask[i]) n++;
         if (n < 6) return null;
@@ -58,8 +53,19 @@ internal static class PoseSolver
             jtr.Clear();
             for (var k = 0; k < n; k++)
             {
-                if (!Jacobian(r, t, px[k], py[k], f, ju, jv, out var x, out var y)) return null;
-                double eu = x + cx - ou[k], ev = y + cy - ov[k];
+                // q = R X, p = q + t; the update is R ← exp([ω]×) R, t ← t + δt.
+                var qx = r[0] * px[k] + r[1] * py[k];
+                var qy = r[3] * px[k] + r[4] * py[k];
+                var qz = r[6] * px[k] + r[7] * py[k];
+                double x = qx + t[0], y = qy + t[1], z = qz + t[2];
+                if (z <= 1e-9) return null;
+                var iz = 1 / z;
+                double eu = f * x * iz + cx - ou[k], ev = f * y * iz + cy - ov[k];
+                // du/dp = f/z (1, 0, −x/z), dv/dp = f/z (0, 1, −y/z); dp/dω = −[q]×, dp/dt = I.
+                double au = f * iz, cu = -f * x * iz * iz, bv = f * iz, cv = -f * y * iz * iz;
+                // −[q]× rows: (0, qz, −qy), (−qz, 0, qx), (qy, −qx, 0)
+                ju[0] = cu * qy; ju[1] = au * qz - cu * qx; ju[2] = -au * qy; ju[3] = au; ju[4] = 0; ju[5] = cu;
+                jv[0] = -bv * qz + cv * qy; jv[1] = -cv * qx; jv[2] = bv * qx; jv[3] = 0; jv[4] = bv; jv[5] = cv;
                 for (var a = 0; a < 6; a++)
                 {
                     jtr[a] += ju[a] * eu + jv[a] * ev;
@@ -90,7 +96,6 @@ internal static class PoseSolver
             if (!improved) break;
         }
         if (!(t[2] > 0) || !double.IsFinite(cost)) return null;
-        cornerError = CornerError(r, t, px, py, f, cost, refWidth, refHeight);
         // H = K [r1 r2 t] C, with C taking reference pixels to centred reference pixels.
         var v = new double[9];
         for (var i = 0; i < 3; i++)
@@ -156,63 +161,6 @@ internal static class PoseSolver
         r[8] = r[0] * r[4] - r[3] * r[1];
         for (var i = 0; i < 3; i++) t[i] = g[i * 3 + 2] * s;
         return t[2] > 0 && double.IsFinite(t[0] + t[1] + t[2]);
-    }
-
-    private static double CornerError(ReadOnlySpan<double> r, ReadOnlySpan<double> t, double[] px, double[] py, double f, double cost, int refWidth, int refHeight)
-    {
-        Span<double> jtj = stackalloc double[36];
-        Span<double> ju = stackalloc double[6];
-        Span<double> jv = stackalloc double[6];
-        Span<double> zero = stackalloc double[6];
-        Span<double> y = stackalloc double[6];
-        zero.Clear();
-        jtj.Clear();
-        for (var k = 0; k < px.Length; k++)
-        {
-            if (!Jacobian(r, t, px[k], py[k], f, ju, jv, out _, out _)) return double.PositiveInfinity;
-            for (var a = 0; a < 6; a++)
-                for (var b = 0; b < 6; b++) jtj[a * 6 + b] += ju[a] * ju[b] + jv[a] * jv[b];
-        }
-        var variance = cost / Math.Max(1, 2 * px.Length - 6);
-        var worst = 0.0;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var cx = (corner is 1 or 2 ? 1 : -1) * refWidth / 2.0;
-            var cy = (corner >= 2 ? 1 : -1) * refHeight / 2.0;
-            if (!Jacobian(r, t, cx, cy, f, ju, jv, out _, out _)) return double.PositiveInfinity;
-            var spread = 0.0;
-            foreach (var j in new[] { ju.ToArray(), jv.ToArray() })
-            {
-                // jᵀ (JᵀJ)⁻¹ j: SolveDamped solves (JᵀJ) y = −rhs.
-                for (var a = 0; a < 6; a++) zero[a] = -j[a];
-                if (!SolveDamped(jtj, zero, 0, y)) return double.PositiveInfinity;
-                for (var a = 0; a < 6; a++) spread += j[a] * y[a];
-            }
-            worst = Math.Max(worst, spread);
-        }
-        return Math.Sqrt(variance * worst);
-    }
-
-    /// <summary>
-    /// Derivatives of a plane point's projection (relative to the principal point, into
-    /// <paramref name="u"/>, <paramref name="v"/>) by the pose update ω (R ← exp([ω]×) R) and δt.
-    /// </summary>
-    private static bool Jacobian(ReadOnlySpan<double> r, ReadOnlySpan<double> t, double px, double py, double f, Span<double> ju, Span<double> jv, out double u, out double v)
-    {
-        var qx = r[0] * px + r[1] * py;
-        var qy = r[3] * px + r[4] * py;
-        var qz = r[6] * px + r[7] * py;
-        double x = qx + t[0], y = qy + t[1], z = qz + t[2];
-        u = v = 0;
-        if (z <= 1e-9) return false;
-        var iz = 1 / z;
-        u = f * x * iz;
-        v = f * y * iz;
-        // du/dp = f/z (1, 0, −x/z), dv/dp = f/z (0, 1, −y/z); dp/dω = −[q]× (rows (0, qz, −qy), (−qz, 0, qx), (qy, −qx, 0)), dp/dt = I.
-        double a = f * iz, cu = -f * x * iz * iz, cv = -f * y * iz * iz;
-        ju[0] = cu * qy; ju[1] = a * qz - cu * qx; ju[2] = -a * qy; ju[3] = a; ju[4] = 0; ju[5] = cu;
-        jv[0] = -a * qz + cv * qy; jv[1] = -cv * qx; jv[2] = a * qx; jv[3] = 0; jv[4] = a; jv[5] = cv;
-        return true;
     }
 
     private static double Cost(ReadOnlySpan<double> r, ReadOnlySpan<double> t, double[] px, double[] py, double[] ou, double[] ov, double f, double cx, double cy)

@@ -35,21 +35,6 @@ public class PoseFitTests
         for (var i = 0; i < 4; i++) Assert.True(Vector2.Distance(truth[i], corners[i]) < 0.05f, $"corner {i}: {truth[i]} vs {corners[i]}");
     }
 
-    /// <summary>The same pixel of scatter pins a picture matched all over down, and leaves one matched in a corner loose.</summary>
-    [Theory]
-    [InlineData(1f, 0.0, 0.5)]
-    [InlineData(0.4f, 2.0, double.PositiveInfinity)]
-    public void The_corner_error_grows_when_the_pairs_bunch_in_one_part_of_the_picture(float share, double atLeast, double below)
-    {
-        var camera = new CameraModel(640, 480);
-        var (src, dst) = Pairs(camera, Pose(30f, 10f, 5f, 3f, 0f));
-        var keep = src.Select(p => p.X <= share * RefWidth && p.Y <= share * RefHeight).ToArray();
-        var noisy = dst.Select((p, i) => new Point2f(p.X + MathF.Sin(i * 1.7f), p.Y + MathF.Cos(i * 2.3f))).ToArray();
-        var fitted = PoseSolver.PlanarFit(FreeFit(src, dst), src, noisy, keep, RefWidth, RefHeight, camera, out var cornerError);
-        Assert.NotNull(fitted);
-        Assert.True(cornerError >= atLeast && cornerError < below, $"corner error {cornerError:F2}");
-    }
-
     /// <summary>A third of the pairs wrong: the robust fit still finds the view and marks exactly the right pairs.</summary>
     [Theory]
     [MemberData(nameof(Views))]
