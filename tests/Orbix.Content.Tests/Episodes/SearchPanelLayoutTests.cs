@@ -1,9 +1,7 @@
 using Orbix.Content.Episodes;
 using Orbix.Content.Tests.Missions;
 using Orbix.Engine.Assets;
-using Orbix.Engine.Core;
 using Orbix.Engine.Platform;
-using Orbix.Engine.Ui;
 
 namespace Orbix.Content.Tests.Episodes;
 
@@ -39,29 +37,11 @@ public sealed class SearchPanelLayoutTests(PackedEpisode packed) : IClassFixture
         run.Ctrl.TestBtn.SceneObject.SetActive(true);
         run.Host.RunFrames(1);
         var panel = run.Ctrl.TargetSearchMakerBend;
-        Assert.True(panel.ActiveInHierarchy);
+        Assert.All(Parts, part => Assert.True(panel.Find(part)!.ActiveInHierarchy, $"{part} hidden"));
 
         var screen = new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight);
-        var card = ScreenRect(panel, "HintCard");
-        AssertInsideAndApart(panel, Parts, screen);
-        AssertInsideAndApart(panel, CardParts.Select(p => "HintCard/" + p), card);
-        AssertInsideAndApart(panel, ["Header/Title"], ScreenRect(panel, "Header"));
-    }
-
-    private static void AssertInsideAndApart(SceneObject panel, IEnumerable<string> paths, RectF within)
-    {
-        var rects = paths.Select(path => (path, rect: ScreenRect(panel, path))).ToList();
-        foreach (var (path, r) in rects)
-            Assert.True(r.X >= within.X && r.Y >= within.Y && r.Right <= within.Right && r.Bottom <= within.Bottom, $"{path} at {r} leaves {within}");
-        foreach (var (a, i) in rects.Select((r, i) => (r, i)))
-            foreach (var b in rects.Skip(i + 1))
-                Assert.False(a.rect.Overlaps(b.rect), $"{a.path} at {a.rect} covers {b.path} at {b.rect}");
-    }
-
-    private static RectF ScreenRect(SceneObject panel, string path)
-    {
-        var o = panel.Find(path);
-        Assert.True(o is { ActiveInHierarchy: true }, $"no active {path}");
-        return o.GetComponent<UiRect>()!.ScreenRect()!.Value;
+        LayoutAssert.InsideAndApart(panel, Parts, screen, "the screen");
+        LayoutAssert.InsideAndApart(panel, CardParts.Select(p => "HintCard/" + p), LayoutAssert.ScreenRect(panel, "HintCard"), "the card");
+        LayoutAssert.InsideAndApart(panel, ["Header/Title"], LayoutAssert.ScreenRect(panel, "Header"), "the band");
     }
 }
