@@ -46,16 +46,20 @@ public sealed class FileIO
     public string pathForDocumentsFile(string filename)
     {
         var p = Platform;
+        // An absolute name is the result whatever the folder, so a folder too shallow for the rule
+        // (a photo's path on the Android branch under a short data folder) never stops it.
+        var absolute = Path.IsPathRooted(filename);
         switch (p.Platform)
         {
             case RuntimePlatform.IPhone:
                 return Join(p.PersistentDataPath, filename);
             case RuntimePlatform.Android:
+                if (absolute) return filename;
                 var path = BeforeLastSlash(p.PersistentDataPath, "persistent data path");
                 path = path[..^1];
                 return Join(BeforeLastSlash(path, "persistent data path"), filename);
             default:
-                var joined = Join(BeforeLastSlash(p.DataPath, "application data path"), filename);
+                var joined = absolute ? filename : Join(BeforeLastSlash(p.DataPath, "application data path"), filename);
                 log?.Info(joined);
                 return joined;
         }

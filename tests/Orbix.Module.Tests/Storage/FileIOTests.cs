@@ -38,6 +38,8 @@ public sealed class FileIOTests : IDisposable
     [InlineData(RuntimePlatform.Android, "/s/Android/data/p/files", "/app/base.apk", "/elsewhere/a.png", "/elsewhere/a.png")]
     [InlineData(RuntimePlatform.IPhone, "/var/mobile/App/Documents", "/var/App.app/Data", "/elsewhere/a.png", "/elsewhere/a.png")]
     [InlineData(RuntimePlatform.Linux, "/p", "/home/u/Documents/Orbix/Data", "/elsewhere/a.png", "/elsewhere/a.png")]
+    [InlineData(RuntimePlatform.Android, "/tmp/pd", "/app/base.apk", "/tmp/pd/a.png", "/tmp/pd/a.png")]
+    [InlineData(RuntimePlatform.Linux, "/p", "/Data", "/tmp/pd/a.png", "/tmp/pd/a.png")]
     public void The_documents_folder_follows_the_platform_and_an_absolute_name_is_kept(RuntimePlatform kind, string persistent, string data, string name, string expected)
     {
         platform.Platform = kind;
