@@ -30,6 +30,10 @@ public sealed class EpisodeBuilder
     public const string HintPictureName = "HintPicture";
     public const string AimFrameName = "AimFrame";
 
+    // The hint card: along the bottom in portrait (30 above it), a column on the right in landscape.
+    private static readonly Box HintCardPortrait = new(0, -465, 680, 290);
+    private static readonly Box HintCardLandscape = new(400, -113, 400, 454);
+
     private readonly ContentAssets assets;
     private readonly EpisodeStyle style;
     private readonly EpisodeSounds sounds;
@@ -72,24 +76,29 @@ public sealed class EpisodeBuilder
         Tree.Image(header, EpisodeStyle.MissionColor(mission).WithAlpha(0.92f));
         Tree.Text(Tree.Rect(header, "Title", Layout.Fill(10)), content.Title, style.Heading.Sized(64));
 
-        var aim = Tree.Rect(panel, AimFrameName, Layout.Center(520, 390, 0, 90));
+        // Portrait stacks the aiming frame, the skip control and the card below the band; landscape
+        // puts the frame with the skip control under it on the left and the card, its picture over
+        // its hint, on the right below the test control.
+        var aim = Tree.Rect(panel, AimFrameName, Layout.Oriented(new Box(0, 90, 520, 390), new Box(-220, 5, 480, 360)));
         AimFrame(aim);
 
-        var card = Tree.Rect(panel, "HintCard", Layout.Bottom(680, 290, inset: 30));
+        var card = Tree.Rect(panel, "HintCard", Layout.Oriented(HintCardPortrait, HintCardLandscape));
         Tree.Image(card, EpisodeStyle.Cream.WithAlpha(0.95f));
+        Layout InCard(Box portrait, Box landscape) => Layout.Oriented(portrait, landscape, HintCardPortrait.Size, HintCardLandscape.Size);
         // Centred on its own middle, so that a drag holds the picture's middle under the finger.
-        var picture = Tree.Rect(card, HintPictureName, Layout.Pinned(new Vector2(0, 0.5f), 300, 225) with { Pivot = new Vector2(0.5f), Position = new Vector2(24 + 150, 0) });
+        var picture = Tree.Rect(card, HintPictureName, InCard(new Box(-166, 0, 300, 225), new Box(0, 87, 320, 240)));
         if (hint is not null) Tree.Image(picture, hint);
         else Tree.Image(picture, EpisodeStyle.Ink.WithAlpha(0.1f));
         // The child may drag the picture into the aiming frame; it springs back to the card.
         Viewer.DragOnto(picture, aim);
-        Tree.Text(Tree.Rect(card, "HintText", Layout.Pinned(new Vector2(1, 0.5f), 316, 240, -20, 0)), content.SearchHint, style.Body);
+        Tree.Text(Tree.Rect(card, "HintText", InCard(new Box(162, 0, 316, 240), new Box(0, -128, 320, 170))), content.SearchHint, style.Body);
 
-        var skip = Tree.Rect(panel, SkipControl, Layout.Bottom(340, 100, inset: 350), active: false);
+        var skip = Tree.Rect(panel, SkipControl, Layout.Oriented(new Box(0, -240, 340, 100), new Box(-220, -265, 340, 100)), active: false);
         Tree.Image(skip, EpisodeStyle.Sun);
         Tree.Button(skip, ctrl, nameof(Ctrl.AutoStartFromBtn));
         Tree.Text(Tree.Rect(skip, "Label", Layout.Fill()), "건너뛰기", style.Label);
 
+        // Pinned to the top right corner below the band in both orientations (mission 3 moves it into the band).
         var test = Tree.Rect(panel, TestControl, Layout.Pinned(Vector2.One, 130, 64, -16, -166));
         Tree.Image(test, Color.White.WithAlpha(0.35f));
         Tree.Button(test, ctrl, nameof(Ctrl.TargetFind), mission);

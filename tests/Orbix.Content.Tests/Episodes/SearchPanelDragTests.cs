@@ -5,6 +5,7 @@ using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
@@ -16,14 +17,17 @@ namespace Orbix.Content.Tests.Episodes;
 public sealed class SearchPanelDragTests(PackedEpisode packed) : IClassFixture<PackedEpisode>
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_hint_picture_springs_back_and_only_a_drop_in_the_frame_is_written(bool intoTheFrame)
+    [InlineData(true, ScreenOrientation.Portrait)]
+    [InlineData(false, ScreenOrientation.Portrait)]
+    [InlineData(true, ScreenOrientation.LandscapeLeft)]
+    [InlineData(false, ScreenOrientation.LandscapeLeft)]
+    public void The_hint_picture_springs_back_and_only_a_drop_in_the_frame_is_written(bool intoTheFrame, ScreenOrientation orientation)
     {
         Assert.True(packed.Result.Succeeded, string.Join("\n", packed.Result.Problems));
         StaticValue.isTestApp = false;
         StaticValue.NowAni_Str = "1";
-        var host = HeadlessHost.Create(out _);
+        var host = HeadlessHost.Create(out var platform);
+        platform.Orientation = orientation;
         var log = new MemoryLogSink();
         host.Game.Log.AddSink(log);
         EngineSystems.AddStandard(host.Game);
@@ -38,7 +42,8 @@ public sealed class SearchPanelDragTests(PackedEpisode packed) : IClassFixture<P
         var picture = Find("HintCard/" + EpisodeBuilder.HintPictureName).GetComponent<UiRect>()!;
         var home = picture.ScreenRect()!.Value.Center;
         var aim = Find(EpisodeBuilder.AimFrameName).GetComponent<UiRect>()!.ScreenRect()!.Value.Center;
-        var end = intoTheFrame ? aim : new Vector2(600, 1240);
+        // Outside the frame: near the bottom left corner of the screen.
+        var end = intoTheFrame ? aim : new Vector2(40, platform.ScreenHeight - 40);
 
         host.Press(home.X, home.Y);
         host.RunFrames(1);

@@ -62,19 +62,7 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         var screen = new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight);
         Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
 
-        var rects = paths.Split(", ").Select(path => (path, rect: ScreenRect(content, path))).ToList();
-        foreach (var (path, r) in rects)
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= screen.Right && r.Bottom <= screen.Bottom, $"{path} at {r} leaves the screen");
-        foreach (var (a, i) in rects.Select((r, i) => (r, i)))
-            foreach (var b in rects.Skip(i + 1))
-                Assert.False(a.rect.Overlaps(b.rect), $"{a.path} at {a.rect} covers {b.path} at {b.rect}");
-    }
-
-    private static RectF ScreenRect(SceneObject content, string path)
-    {
-        var o = content.Find(path);
-        Assert.True(o is not null, $"no {path}");
-        return o.GetComponent<UiRect>()!.ScreenRect()!.Value;
+        LayoutAssert.InsideAndApart(content, paths.Split(", "), screen, "the screen");
     }
 
     /// <summary>The rig at the first station and the chef where it takes taps, as after the slide-in and the first camera move.</summary>

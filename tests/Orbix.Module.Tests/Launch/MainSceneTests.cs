@@ -1,4 +1,5 @@
 using Orbix.Engine.Assets;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Rendering;
 using Orbix.Module.Launch;
 using Orbix.Module.Tests.Support;
@@ -35,6 +36,32 @@ public sealed class MainSceneTests
         Assert.True(run.Host.RunUntil(() => !run.Cover.ActiveSelf, 200));
         run.Frames(1);
         Assert.DoesNotContain(run.Host.LastFrame, i => i.Source is "LoadingCover" or "ProgressBar" or "Percentage");
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait)]
+    [InlineData(ScreenOrientation.LandscapeLeft)]
+    public void The_bar_and_percentage_lie_apart_in_the_middle_of_the_cover_in_both_orientations(ScreenOrientation orientation)
+    {
+        using var run = ModuleTestRun.Android(ModuleTestRun.Folder + ",2,kestrova");
+        run.Content.AddBundle(ModuleTestRun.Folder + "/kestrova.orbix3d", "kestrova2");
+        run.Content.ProgressSteps = [0f, 1f, 1f];
+        run.Host.RecordDrawList = true;
+        run.Platform.Orientation = orientation;
+
+        run.Frames(4);
+
+        var cover = Item(run, "LoadingCover").Bounds;
+        Assert.Equal(new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight), cover);
+        var (bar, percentage) = (Item(run, "BarTrack").Bounds, Item(run, "Percentage").Bounds);
+        foreach (var part in new[] { bar, percentage })
+        {
+            Assert.True(part.X >= 0 && part.Y >= 0 && part.Right <= cover.Right && part.Bottom <= cover.Bottom, $"{part} leaves the cover");
+            Assert.Equal(cover.Center.X, part.Center.X);
+        }
+        Assert.False(bar.Overlaps(percentage), $"the bar at {bar} covers the percentage at {percentage}");
+        Assert.True(percentage.Bottom < bar.Y, "the percentage stands above the bar");
+        Assert.Equal("100%", Item(run, "Percentage").Text);
     }
 
     [Fact]

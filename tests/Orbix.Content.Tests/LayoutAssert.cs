@@ -1,0 +1,31 @@
+using Orbix.Engine.Assets;
+using Orbix.Engine.Core;
+using Orbix.Engine.Ui;
+
+namespace Orbix.Content.Tests;
+
+/// <summary>Checks of laid-out UI rectangles on the screen.</summary>
+internal static class LayoutAssert
+{
+    /// <summary>The screen rectangle of the object at <paramref name="path"/> below <paramref name="parent"/>.</summary>
+    public static RectF ScreenRect(SceneObject parent, string path)
+    {
+        var o = parent.Find(path);
+        Assert.True(o is not null, $"no {path}");
+        return o.GetComponent<UiRect>()!.ScreenRect()!.Value;
+    }
+
+    /// <summary>Every rectangle lies inside <paramref name="within"/> and none covers another.</summary>
+    public static void InsideAndApart(IReadOnlyList<(string Path, RectF Rect)> rects, RectF within, string withinName)
+    {
+        foreach (var (path, r) in rects)
+            Assert.True(r.X >= within.X && r.Y >= within.Y && r.Right <= within.Right && r.Bottom <= within.Bottom, $"{path} at {r} leaves {withinName} {within}");
+        foreach (var (a, i) in rects.Select((r, i) => (r, i)))
+            foreach (var b in rects.Skip(i + 1))
+                Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Path} at {a.Rect} covers {b.Path} at {b.Rect}");
+    }
+
+    /// <summary>The objects at <paramref name="paths"/> below <paramref name="parent"/> lie inside <paramref name="within"/> and apart.</summary>
+    public static void InsideAndApart(SceneObject parent, IEnumerable<string> paths, RectF within, string withinName) =>
+        InsideAndApart([.. paths.Select(path => (path, ScreenRect(parent, path)))], within, withinName);
+}
