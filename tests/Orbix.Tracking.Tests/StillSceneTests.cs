@@ -43,6 +43,12 @@ public class StillSceneTests
         h.Rear.AddPicture("3_2", TestTargets.Picture(2));
         h.Rear.Show("3_2", Middle);
         h.Step(3);
+        // In the background mode the engine may take a while, on a busy machine, to show its first picture.
+        for (var i = 0; i < 500 && h.Engine.Camera.CurrentImage is null; i++)
+        {
+            h.Step();
+            if (!synchronous) Thread.Sleep(10);
+        }
         var picture = h.Engine.Camera.CurrentImage!.FrameNumber;
         var c = new RecordingController(TestTargets.Make(2));
         var loaded = false;
