@@ -256,9 +256,9 @@ public sealed class MainCtrl3 : Behaviour
         _ => null,
     });
 
-    private IEnumerator SetCanvasGroupAlphaTo1(FadeGroup cg) => frame.FadeIn(cg);
+    private IEnumerator SetFadeGroupAlphaTo1(FadeGroup cg) => frame.FadeIn(cg);
 
-    private IEnumerator SetCanvasGroupAlphaTo0(FadeGroup cg, float waitTime) => frame.FadeOut(cg, waitTime);
+    private IEnumerator SetFadeGroupAlphaTo0(FadeGroup cg, float waitTime) => frame.FadeOut(cg, waitTime);
 
     // Forging ---------------------------------------------------------------------
 
@@ -280,7 +280,7 @@ public sealed class MainCtrl3 : Behaviour
         if (touchNum == StrikesToWin)
         {
             completeKnifeCG.SceneObject.SetActive(true);
-            StartRoutine(SetCanvasGroupAlphaTo1(completeKnifeCG));
+            StartRoutine(SetFadeGroupAlphaTo1(completeKnifeCG));
             yield return Wait.Seconds(KnifePanelWait);
             completeKnifeCG.Alpha = 1;
             yield return Wait.Seconds(KnifePanelHold);
@@ -408,7 +408,7 @@ public sealed class MainCtrl3 : Behaviour
 
     private IEnumerator AddEnemyCor(MainCtrl3_EnemyObj obj)
     {
-        StartRoutine(SetCanvasGroupAlphaTo1(obj.cg));
+        StartRoutine(SetFadeGroupAlphaTo1(obj.cg));
         yield return Wait.Seconds(EnemyArrival);
         obj.cg.Alpha = 1;
         obj.img.TouchTarget = true;

@@ -120,7 +120,7 @@ public sealed class MainCtrl4 : Behaviour
     {
         var sound = MissionFrame.Sound;
         YeboPopupCG.SceneObject.SetActive(true);
-        StartRoutine(SetCanvasGroupAlphaTo1(YeboPopupCG));
+        StartRoutine(SetFadeGroupAlphaTo1(YeboPopupCG));
         yield return Wait.Seconds(FadeStepWait);
         YeboPopupCG.Alpha = 1;
 
@@ -136,7 +136,7 @@ public sealed class MainCtrl4 : Behaviour
             yield return Wait.Seconds(SentencePause);
         }
 
-        StartRoutine(SetCanvasGroupAlphaTo0(YeboPopupCG, 0));
+        StartRoutine(SetFadeGroupAlphaTo0(YeboPopupCG, 0));
         yield return Wait.Seconds(FadeStepWait);
 
         YeboPopupCG.SceneObject.SetActive(false);
@@ -220,8 +220,8 @@ public sealed class MainCtrl4 : Behaviour
         var i = Chosen;
         var character = charObj1!;
         var characterFade = FadeOf(charObj[i]);
-        StartRoutine(SetCanvasGroupAlphaTo0(FadeOf(closetObj[i]), 0));
-        StartRoutine(SetCanvasGroupAlphaTo0(characterFade, 0));
+        StartRoutine(SetFadeGroupAlphaTo0(FadeOf(closetObj[i]), 0));
+        StartRoutine(SetFadeGroupAlphaTo0(characterFade, 0));
         character.charRectTrans.AnchoredPosition = PhotoPositions[i];
         yield return Wait.Seconds(FadeStepWait);
 
@@ -243,8 +243,8 @@ public sealed class MainCtrl4 : Behaviour
     /// <summary>Starts the fade-in of both groups, waits 1.1 s and sets both opaque.</summary>
     private IEnumerator FadeInBoth(FadeGroup first, FadeGroup second)
     {
-        StartRoutine(SetCanvasGroupAlphaTo1(first));
-        StartRoutine(SetCanvasGroupAlphaTo1(second));
+        StartRoutine(SetFadeGroupAlphaTo1(first));
+        StartRoutine(SetFadeGroupAlphaTo1(second));
         yield return Wait.Seconds(FadeStepWait);
         first.Alpha = 1;
         second.Alpha = 1;
@@ -260,7 +260,7 @@ public sealed class MainCtrl4 : Behaviour
     private static FadeGroup FadeOf(SceneObject o) =>
         o.GetComponent<FadeGroup>() ?? throw new InvalidOperationException($"'{o.Name}' has no fade group");
 
-    private IEnumerator SetCanvasGroupAlphaTo1(FadeGroup cg) => frame.FadeIn(cg);
+    private IEnumerator SetFadeGroupAlphaTo1(FadeGroup cg) => frame.FadeIn(cg);
 
-    private IEnumerator SetCanvasGroupAlphaTo0(FadeGroup cg, float waitTime) => frame.FadeOut(cg, waitTime);
+    private IEnumerator SetFadeGroupAlphaTo0(FadeGroup cg, float waitTime) => frame.FadeOut(cg, waitTime);
 }
