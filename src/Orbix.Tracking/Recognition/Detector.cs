@@ -113,6 +113,11 @@ internal static class Detector
             if (mask.Count(x => x) >= fit.Value.Inliers && PoseSolver.PlanarFit(h, src, dst, mask, model.Width, model.Height, camera) is { } again
                 && QuadCheck.IsPlausible(again, model.Width, model.Height, frame.Width, frame.Height)) h = again;
         }
+        // Few matches leave the far corners to guesswork, most of all in a blurred frame: the
+        // picture's own texture, searched for around the follow points, places it again.
+        if (fit.Value.Inliers < DetectorSettings.RefineBelow
+            && FindRefinement.Refine(frame, model, h, camera) is { } refined
+            && QuadCheck.IsPlausible(refined.Homography, model.Width, model.Height, frame.Width, frame.Height)) h = refined.Homography;
         return new Detection(target, h, fit.Value.Inliers, appearance);
     }
 
