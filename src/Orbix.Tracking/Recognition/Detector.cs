@@ -117,7 +117,7 @@ internal static class Detector
         // picture's own texture, searched for around the follow points, places it again.
         if (fit.Value.Inliers < DetectorSettings.RefineBelow
             && FindRefinement.Refine(frame, model, h, camera) is { } refined
-            && QuadCheck.IsPlausible(refined.Homography, model.Width, model.Height, frame.Width, frame.Height)) h = refined.Homography;
+            && QuadCheck.IsPlausible(refined, model.Width, model.Height, frame.Width, frame.Height)) h = refined;
         return new Detection(target, h, fit.Value.Inliers, appearance);
     }
 

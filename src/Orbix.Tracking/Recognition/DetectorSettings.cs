@@ -25,7 +25,7 @@ internal static class DetectorSettings
     public const float FairAppearance = 0.7f;
 
     /// <summary>A find with fewer inliers than this is placed again from the picture's texture.</summary>
-    public static int RefineBelow = 40;
+    public const int RefineBelow = 40;
 
     /// <summary>Matches whose turn is within this many orientation steps (of 32) of the most common turn are kept.</summary>
     public const int TurnSpread = 3;

@@ -13,53 +13,67 @@ namespace Orbix.Tracking.Recognition;
 /// </summary>
 internal static unsafe class FindRefinement
 {
-    public static int TemplateRadius = 7;
-    public static (int LevelOffset, int Radius)[] Passes = [(1, 6), (0, 3), (-1, 2)];
-    public static float MinPeak = 0.5f;
-    public static double FirstShare = 0.4, LaterShare = 0.7;
-    public static int TargetPictureWidth = 96;
-    public static bool RejectBorderPeaks;
+    /// <summary>Patches are (2·7 + 1)² pixels of the level searched.</summary>
+    private const int TemplateRadius = 7;
 
-    public static long SampleTicks, CorrelateTicks, SetupTicks, PatchTicks, FitTicks, RobustTicks;
+    /// <summary>
+    /// The passes: level (relative to the one where the picture is about <see cref="WorkingWidth"/>
+    /// pixels wide) and search radius in its pixels. The first reaches about 12 of those pixels
+    /// out, the last places the patches on a level twice as fine.
+    /// </summary>
+    private static readonly (int LevelOffset, int Radius)[] Passes = [(1, 6), (0, 3), (-1, 2)];
 
-    public readonly record struct Result(Homography Homography, int Inliers, int Patches, string Trace = "");
+    private const int WorkingWidth = 96;
 
+    /// <summary>A patch whose best correlation is lower than this was not found.</summary>
+    private const float MinPeak = 0.5f;
+
+    /// <summary>
+    /// Share of the searched patches one homography must explain: on the first pass, which may
+    /// have to move the find far; on the later ones, which only sharpen it (on a fine level a
+    /// strongly blurred frame leaves patches that scatter, and the coarser result stands).
+    /// </summary>
+    private const double FirstShare = 0.4;
+    private const double LaterShare = 0.7;
+
+    private const int MinPatches = 8;
     private const int ReferenceLevels = 4;
-    private static readonly ConditionalWeakTable<TargetModel, Mat[]> Pyramids = new();
+    private static readonly ConditionalWeakTable<TargetModel, GrayLevel[]> Pyramids = new();
 
-    public static Result? Refine(GrayFrame frame, TargetModel model, Homography h, CameraModel camera)
+    /// <summary>The corrected homography, or null when the patches do not agree on one.</summary>
+    public static Homography? Refine(GrayFrame frame, TargetModel model, Homography h, CameraModel camera)
     {
-        var scale = h.LocalScale(model.Width / 2f, model.Height / 2f);
-        var wide = scale * Math.Max(model.Width, model.Height);
-        var level = Math.Clamp((int)Math.Floor(Math.Log2(wide / TargetPictureWidth)), 0, frame.LevelCount - 1);
-        Result? result = null;
+        var wide = h.LocalScale(model.Width / 2f, model.Height / 2f) * Math.Max(model.Width, model.Height);
+        var level = Math.Clamp((int)Math.Floor(Math.Log2(wide / WorkingWidth)), 0, frame.LevelCount - 1);
+        Homography? result = null;
         foreach (var (offset, radius) in Passes)
         {
             var l = Math.Clamp(level + offset, 0, frame.LevelCount - 1);
             var r = Pass(frame, model, h, camera, l, radius, result is null ? FirstShare : LaterShare);
             if (r is null) return result;
-            r = r.Value with { Trace = (result?.Trace ?? "") + $" L{l}:{r.Value.Inliers}/{r.Value.Patches}" };
-            result = r;
-            h = r.Value.Homography;
+            result = h = r.Value;
         }
         return result;
     }
 
-    private static Mat[] Pyramid(TargetModel model) => Pyramids.GetValue(model, m =>
+    /// <summary>The reference and three halvings of it, made on a model's first refinement.</summary>
+    private static GrayLevel[] Pyramid(TargetModel model) => Pyramids.GetValue(model, m =>
     {
-        var levels = new Mat[ReferenceLevels];
-        levels[0] = m.GrayMat().Clone();
-        for (var i = 1; i < ReferenceLevels; i++)
+        var levels = new GrayLevel[ReferenceLevels];
+        using var current = m.GrayMat().Clone();
+        for (var i = 0; i < ReferenceLevels; i++)
         {
-            levels[i] = new Mat();
-            Cv2.PyrDown(levels[i - 1], levels[i]);
+            if (i > 0) Cv2.PyrDown(current, current);
+            current.GetArray(out byte[] pixels);
+            levels[i] = new GrayLevel(pixels, current.Width, current.Height);
         }
         return levels;
     });
 
-    private static Result? Pass(GrayFrame frame, TargetModel model, Homography h, CameraModel camera, int level, int search, double share)
+    private sealed record GrayLevel(byte[] Pixels, int Width, int Height);
+
+    private static Homography? Pass(GrayFrame frame, TargetModel model, Homography h, CameraModel camera, int level, int search, double share)
     {
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var image = frame.Level(level);
         var f = 1f / (1 << level);
         var inverse = h.Inverse();
@@ -85,63 +99,51 @@ internal static unsafe class FindRefinement
         var patches = 0;
         var imageData = (byte*)image.Data;
         var imageStep = (int)image.Step();
-        var refData = (byte*)reference.Data;
-        var refStep = (int)reference.Step();
-        SetupTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var p in model.TrackPoints)
+        fixed (byte* refData = reference.Pixels)
         {
-            var q = h.Apply(p.X, p.Y);
-            var qx = q.X * f;
-            var qy = q.Y * f;
-            var cx = (int)MathF.Floor(qx);
-            var cy = (int)MathF.Floor(qy);
-            var ax = cx - t - search;
-            var ay = cy - t - search;
-            if (ax < 0 || ay < 0 || ax + areaWidth > image.Width || ay + areaHeight > image.Height) continue;
-            var ta = System.Diagnostics.Stopwatch.GetTimestamp();
-            var sampled = SampleTemplate(inverse, cx - t, cy - t, side, f, refData, refStep, reference.Width, reference.Height, rk, template);
-            SampleTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ta;
-            if (!sampled) continue;
-            if (!TargetModel.Normalize(template)) continue;
-            patches++;
-            for (var y = 0; y < areaHeight; y++)
+            foreach (var p in model.TrackPoints)
             {
-                var row = imageData + (ay + y) * imageStep + ax;
-                for (var x = 0; x < areaWidth; x++) area[y * areaWidth + x] = row[x];
-            }
-            var tb = System.Diagnostics.Stopwatch.GetTimestamp();
-            Correlate(template, side, area, areaWidth, positions, vectors, scores);
-            CorrelateTicks += System.Diagnostics.Stopwatch.GetTimestamp() - tb;
-            var best = -2f;
-            int bx = 0, by = 0;
-            for (var y = 0; y < positions; y++)
-                for (var x = 0; x < positions; x++)
+                var q = h.Apply(p.X, p.Y);
+                var qx = q.X * f;
+                var qy = q.Y * f;
+                var cx = (int)MathF.Floor(qx);
+                var cy = (int)MathF.Floor(qy);
+                var ax = cx - t - search;
+                var ay = cy - t - search;
+                if (ax < 0 || ay < 0 || ax + areaWidth > image.Width || ay + areaHeight > image.Height) continue;
+                if (!SampleTemplate(inverse, cx - t, cy - t, side, f, refData, reference.Width, reference.Width, reference.Height, rk, template)) continue;
+                if (!TargetModel.Normalize(template)) continue;
+                patches++;
+                for (var y = 0; y < areaHeight; y++)
                 {
-                    var v = scores[y * vectors * lanes + x];
-                    if (v > best) (best, bx, by) = (v, x, y);
+                    var row = imageData + (ay + y) * imageStep + ax;
+                    for (var x = 0; x < areaWidth; x++) area[y * areaWidth + x] = row[x];
                 }
-            if (best < MinPeak) continue;
-            if (RejectBorderPeaks && (bx == 0 || by == 0 || bx == positions - 1 || by == positions - 1)) continue;
-            var rowStride = vectors * lanes;
-            var dx = bx - search + Vertex(scores, by * rowStride + bx, 1, bx, positions);
-            var dy = by - search + Vertex(scores, by * rowStride + bx, rowStride, by, positions);
-            src.Add(p);
-            dst.Add(new Point2f((qx + dx) / f, (qy + dy) / f));
+                Correlate(template, side, area, areaWidth, positions, vectors, scores);
+                var best = -2f;
+                int bx = 0, by = 0;
+                for (var y = 0; y < positions; y++)
+                    for (var x = 0; x < positions; x++)
+                    {
+                        var v = scores[y * vectors * lanes + x];
+                        if (v > best) (best, bx, by) = (v, x, y);
+                    }
+                if (best < MinPeak) continue;
+                var rowStride = vectors * lanes;
+                var dx = bx - search + Vertex(scores, by * rowStride + bx, 1, bx, positions);
+                var dy = by - search + Vertex(scores, by * rowStride + bx, rowStride, by, positions);
+                src.Add(p);
+                dst.Add(new Point2f((qx + dx) / f, (qy + dy) / f));
+            }
         }
-        PatchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
-        if (src.Count < 8) return null;
+        if (src.Count < MinPatches) return null;
         var s = src.ToArray();
         var d = dst.ToArray();
-        var fit = HomographyFit.Robust(s, d, 1.5 / f, 8);
-        if (fit is null || fit.Value.Inliers < Math.Max(8, share * patches)) return null;
+        var fit = HomographyFit.Robust(s, d, 1.5 / f, MinPatches);
+        if (fit is null || fit.Value.Inliers < Math.Max(MinPatches, share * patches)) return null;
         var refined = fit.Value.Homography;
-        RobustTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t2;
         if (PoseSolver.PlanarFit(refined, s, d, fit.Value.InlierMask, model.Width, model.Height, camera) is { } posed) refined = posed;
-        return new Result(refined, fit.Value.Inliers, patches);
-        } finally { FitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t2; }
+        return refined;
     }
 
     /// <summary>
