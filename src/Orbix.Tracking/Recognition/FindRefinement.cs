@@ -174,14 +174,7 @@ internal static unsafe class FindRefinement
             var y = oy + j * uyy;
             for (var i = 0; i < side; i++, x += uxx, y += uxy)
             {
-                var x0 = (int)x;
-                var y0 = (int)y;
-                var fx = x - x0;
-                var fy = y - y0;
-                var row = data + y0 * stride + x0;
-                var a = row[0] + (row[1] - row[0]) * fx;
-                var b = row[stride] + (row[stride + 1] - row[stride]) * fx;
-                into[j * side + i] = a + (b - a) * fy;
+                into[j * side + i] = GrayFrame.Bilinear(data, stride, x, y);
             }
         }
         return true;

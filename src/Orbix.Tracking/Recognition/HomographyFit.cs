@@ -186,7 +186,7 @@ internal static class HomographyFit
         return cost - trialCost > 1e-9 * cost;
     }
 
-    /// <summary>Solves the symmetric system whose upper triangle is in <paramref name="upper"/> (n×n) by Gaussian elimination with partial pivoting.</summary>
+    /// <summary>Solves the symmetric system whose upper triangle is in <paramref name="upper"/> (n×n).</summary>
     private static bool Solve(ReadOnlySpan<double> upper, ReadOnlySpan<double> rhs, int n, Span<double> x)
     {
         Span<double> m = stackalloc double[n * (n + 1)];
@@ -195,26 +195,7 @@ internal static class HomographyFit
             for (var j = 0; j < n; j++) m[i * (n + 1) + j] = j >= i ? upper[i * n + j] : upper[j * n + i];
             m[i * (n + 1) + n] = rhs[i];
         }
-        var w = n + 1;
-        for (var col = 0; col < n; col++)
-        {
-            var pivot = col;
-            for (var r = col + 1; r < n; r++)
-                if (Math.Abs(m[r * w + col]) > Math.Abs(m[pivot * w + col])) pivot = r;
-            if (Math.Abs(m[pivot * w + col]) < 1e-12) return false;
-            if (pivot != col)
-                for (var c = 0; c < w; c++) (m[col * w + c], m[pivot * w + c]) = (m[pivot * w + c], m[col * w + c]);
-            var inv = 1 / m[col * w + col];
-            for (var r = 0; r < n; r++)
-            {
-                if (r == col) continue;
-                var f = m[r * w + col] * inv;
-                if (f == 0) continue;
-                for (var c = col; c < w; c++) m[r * w + c] -= f * m[col * w + c];
-            }
-        }
-        for (var i = 0; i < n; i++) x[i] = m[i * w + n] / m[i * w + i];
-        return true;
+        return LinearSystem.Solve(m, n, x, 1e-12);
     }
 
     private static int Count(ReadOnlySpan<double> h, Point2f[] src, Point2f[] dst, double t2, bool[]? mask)
@@ -298,24 +279,7 @@ internal static class HomographyFit
             var r1 = a.Slice((2 * k + 1) * 9, 9);
             r1[0] = 0; r1[1] = 0; r1[2] = 0; r1[3] = x; r1[4] = y; r1[5] = 1; r1[6] = -v * x; r1[7] = -v * y; r1[8] = v;
         }
-        for (var col = 0; col < 8; col++)
-        {
-            var pivot = col;
-            for (var r = col + 1; r < 8; r++)
-                if (Math.Abs(a[r * 9 + col]) > Math.Abs(a[pivot * 9 + col])) pivot = r;
-            if (Math.Abs(a[pivot * 9 + col]) < 1e-10) return false;
-            if (pivot != col)
-                for (var c = 0; c < 9; c++) (a[col * 9 + c], a[pivot * 9 + c]) = (a[pivot * 9 + c], a[col * 9 + c]);
-            var inv = 1 / a[col * 9 + col];
-            for (var r = 0; r < 8; r++)
-            {
-                if (r == col) continue;
-                var f = a[r * 9 + col] * inv;
-                if (f == 0) continue;
-                for (var c = col; c < 9; c++) a[r * 9 + c] -= f * a[col * 9 + c];
-            }
-        }
-        for (var i = 0; i < 8; i++) h[i] = a[i * 9 + 8] / a[i * 9 + i];
+        if (!LinearSystem.Solve(a, 8, h, 1e-10)) return false;
         h[8] = 1;
         return true;
     }
