@@ -6,8 +6,9 @@ namespace Orbix.Tracking.Recognition;
 /// Finds targets in a frame: frame features, one matching pass against every searched target,
 /// then per target (first with all of its own matches, then with those no other target claims) the matches whose change of orientation agrees, a RANSAC homography with
 /// least-squares refits, and the checks that keep false and badly placed finds out: shape,
-/// support (inliers spread over the picture) and appearance. Where two targets are found over
-/// the same place, the one that looks more like the frame stays.
+/// support (inliers spread over the picture) and appearance; then the pose refit, and for a find
+/// with few inliers the refinement from the picture's texture (<see cref="FindRefinement"/>).
+/// Where two targets are found over the same place, the one that looks more like the frame stays.
 /// </summary>
 internal static class Detector
 {
