@@ -7,18 +7,26 @@ using Font = Orbix.Engine.Assets.Font;
 namespace Orbix.Desktop.Window;
 
 /// <summary>
-/// The program's one window: the canvas the game draws into, shown letterboxed
-/// in a resizable window, the target tray's strip beside it and the developer
-/// overlay's band above it (see <see cref="WindowLayout"/>). All calls must come
-/// from the thread that opened it.
+/// The program's one window: the game's frame drawn letterboxed in a resizable
+/// window, the target tray's strip beside it and the developer overlay's band
+/// above it (see <see cref="WindowLayout"/>). The frame is drawn straight into
+/// the window at the size it shows; the canvas, at the screen's size, is drawn
+/// only for a capture. All calls must come from the thread that opened it.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    private static readonly Raylib_cs.Color Background = new(24, 24, 24, 255);
     private static bool open;
     private Font? lastFont;
+    private DrawList? frame;
+    private bool canvasDrawn;
+    private readonly double targetFrameTime;
+    private double frameStart;
 
-    private RaylibWindow(int screenWidth, int screenHeight, float trayWidth)
+    private RaylibWindow(int screenWidth, int screenHeight, float trayWidth, int targetFps)
     {
+        targetFrameTime = targetFps > 0 ? 1.0 / targetFps : 0;
+        frameStart = Raylib.GetTime();
         Canvas = new Canvas(screenWidth, screenHeight);
         TrayWidth = trayWidth;
         Layout = WindowLayout.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screenWidth, screenHeight, trayWidth, 0);
@@ -36,6 +44,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Where the canvas was last shown in the window.</summary>
     public Letterbox Letterbox => Layout.Game;
+
+    /// <summary>Seconds the last <see cref="Present"/> took to draw and show the window, without the wait for the frame rate.</summary>
+    public double PresentSeconds { get; private set; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -63,11 +74,12 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowSize(w, h);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
-        return new RaylibWindow(screenWidth, screenHeight, trayWidth);
+        // Present keeps the frame rate itself, so that it can tell drawing from waiting.
+        Raylib.SetTargetFPS(0);
+        return new RaylibWindow(screenWidth, screenHeight, trayWidth, targetFps);
     }
 
-    /// <summary>Draws a frame into the canvas (the first text font it shows serves the overlay); a new screen size (the orientation turned) resizes canvas and window.</summary>
+    /// <summary>Takes the frame to show (the first text font it shows serves the overlay); a new screen size (the orientation turned) resizes canvas and window. The list must stay as it is until the frame is presented.</summary>
     public void DrawFrame(DrawList list)
     {
         if (list.ScreenWidth > 0 && list.ScreenHeight > 0 && (list.ScreenWidth != Canvas.Width || list.ScreenHeight != Canvas.Height))
@@ -77,28 +89,37 @@ public sealed class RaylibWindow : IDisposable
             var (w, h) = WindowLayout.WindowSize(list.ScreenWidth, list.ScreenHeight, TrayWidth, mw > 0 ? mw : 1280, mh > 0 ? mh : 1024);
             Raylib.SetWindowSize(w, h);
         }
-        Canvas.Begin();
-        Renderer.Draw(list);
-        Canvas.End();
+        frame = list;
+        canvasDrawn = false;
         for (var i = 0; i < list.Items.Count && lastFont is null; i++) lastFont = list.Items[i].Font;
     }
 
     /// <summary>The frame last drawn, RGBA rows top-down, at the screen size.</summary>
-    public Texture Capture() => Canvas.Capture();
+    public Texture Capture()
+    {
+        if (!canvasDrawn)
+        {
+            Canvas.Begin();
+            if (frame is not null) Renderer.Draw(frame);
+            Canvas.End();
+            canvasDrawn = true;
+        }
+        return Canvas.Capture();
+    }
 
     /// <summary>
-    /// Shows the canvas where <see cref="Layout"/> puts the game, <paramref name="tray"/> (in window pixels,
-    /// inside the tray's strip) and the overlay in its band, and takes the window's events for the next frame.
-    /// Neither tray nor overlay is in the canvas, so captures do not show them.
+    /// Draws the frame where <see cref="Layout"/> puts the game, <paramref name="tray"/> (in window pixels,
+    /// inside the tray's strip) and the overlay in its band, shows the window, takes its events for the next
+    /// frame and waits for the frame rate. Neither tray nor overlay is in the canvas, so captures do not show them.
     /// </summary>
     /// <param name="capture">Also return the window's pixels as shown (RGBA, rows top-down); else null is returned.</param>
     public Texture? Present(DrawList? tray = null, bool capture = false)
     {
+        var start = Raylib.GetTime();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 24, 255));
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Layout = WindowLayout.Compute(width, height, Canvas.Width, Canvas.Height, TrayWidth, Overlay.BandHeight);
-        Canvas.Present(Layout.Game);
+        DrawGame();
         if (tray is { Items.Count: > 0 })
         {
             var strip = Layout.Tray;
@@ -109,7 +130,30 @@ public sealed class RaylibWindow : IDisposable
         Overlay.Draw(Layout.Overlay, Layout.Game, Renderer, lastFont);
         var shown = capture ? CaptureWindow() : null;
         Raylib.EndDrawing();
+        var end = Raylib.GetTime();
+        PresentSeconds = end - start;
+        if (end - frameStart < targetFrameTime) Raylib.WaitTime(targetFrameTime - (end - frameStart));
+        frameStart = Raylib.GetTime();
         return shown;
+    }
+
+    /// <summary>The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does not cover the screen.</summary>
+    private void DrawGame()
+    {
+        Raylib.ClearBackground(Background);
+        if (frame is null) return;
+        var box = Layout.Game;
+        var d = box.Destination;
+        var (x0, y0) = ((int)MathF.Floor(d.X), (int)MathF.Floor(d.Y));
+        Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(d.Right) - x0, (int)MathF.Ceiling(d.Bottom) - y0);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        Canvas.BeginBlending();
+        Renderer.Draw(frame, Orbix.Engine.Assets.Color.Black);
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
     }
 
     private static unsafe Texture CaptureWindow()
