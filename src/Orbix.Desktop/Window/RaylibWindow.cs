@@ -19,6 +19,7 @@ public sealed class RaylibWindow : IDisposable
     private static bool open;
     private Font? lastFont;
     private DrawList? frame;
+    private readonly LayerCache trayLayer = new();
     private bool canvasDrawn;
     private readonly double targetFrameTime;
     private double frameStart;
@@ -119,14 +120,10 @@ public sealed class RaylibWindow : IDisposable
         Raylib.BeginDrawing();
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Layout = WindowLayout.Compute(width, height, Canvas.Width, Canvas.Height, TrayWidth, Overlay.BandHeight);
+        var trayShown = tray is { Items.Count: > 0 } && Layout.Tray.Width >= 1;
+        FillAround(Layout.Game.Destination, trayShown ? Layout.Tray.Right : 0, width, height);
         DrawGame();
-        if (tray is { Items.Count: > 0 })
-        {
-            var strip = Layout.Tray;
-            Raylib.BeginScissorMode((int)strip.X, (int)strip.Y, (int)strip.Width, (int)strip.Height);
-            Renderer.Draw(tray);
-            Raylib.EndScissorMode();
-        }
+        if (trayShown) trayLayer.Draw(tray!, Layout.Tray, Renderer, Background);
         Overlay.Draw(Layout.Overlay, Layout.Game, Renderer, lastFont);
         var shown = capture ? CaptureWindow() : null;
         Raylib.EndDrawing();
@@ -137,11 +134,36 @@ public sealed class RaylibWindow : IDisposable
         return shown;
     }
 
+    /// <summary>
+    /// Fills the window right of <paramref name="left"/> in the background colour, but for the whole pixels
+    /// of <paramref name="game"/>: the game and the tray cover the rest. (Clearing the whole window first
+    /// would cost the software renderer a pass over every pixel.)
+    /// </summary>
+    private static void FillAround(RectF game, float left, int width, int height)
+    {
+        var (x0, y0) = ((int)MathF.Ceiling(game.X), (int)MathF.Ceiling(game.Y));
+        var (x1, y1) = ((int)MathF.Floor(game.Right), (int)MathF.Floor(game.Bottom));
+        var l = (int)MathF.Floor(left);
+        Fill(l, 0, width - l, y0);
+        Fill(l, y1, width - l, height - y1);
+        Fill(l, y0, x0 - l, y1 - y0);
+        Fill(x1, y0, width - x1, y1 - y0);
+
+        static void Fill(int x, int y, int w, int h)
+        {
+            if (w > 0 && h > 0) Raylib.DrawRectangle(x, y, w, h, Background);
+        }
+    }
+
     /// <summary>The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does not cover the screen.</summary>
     private void DrawGame()
     {
-        Raylib.ClearBackground(Background);
-        if (frame is null) return;
+        if (frame is null)
+        {
+            var d0 = Layout.Game.Destination;
+            Raylib.DrawRectangleRec(new Rectangle(d0.X, d0.Y, d0.Width, d0.Height), Raylib_cs.Color.Black);
+            return;
+        }
         var box = Layout.Game;
         var d = box.Destination;
         var (x0, y0) = ((int)MathF.Floor(d.X), (int)MathF.Floor(d.Y));
@@ -191,6 +213,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!open) return;
         Renderer.Dispose();
+        trayLayer.Dispose();
         Canvas.Dispose();
         Raylib.CloseWindow();
         open = false;
