@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IDisposable
     private DrawList? frame;
     private readonly LayerCache trayLayer = new();
     private bool canvasDrawn;
+    private bool drawing;
     private readonly double targetFrameTime;
     private double frameStart;
 
@@ -46,7 +47,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the canvas was last shown in the window.</summary>
     public Letterbox Letterbox => Layout.Game;
 
-    /// <summary>Seconds the last <see cref="Present"/> took to draw and show the window, without the wait for the frame rate.</summary>
+    /// <summary>Seconds the last <see cref="Present"/> took to show the window and draw the next, without the wait for the frame rate.</summary>
     public double PresentSeconds { get; private set; }
 
     public int Width => Raylib.GetScreenWidth();
@@ -109,15 +110,23 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame where <see cref="Layout"/> puts the game, <paramref name="tray"/> (in window pixels,
-    /// inside the tray's strip) and the overlay in its band, shows the window, takes its events for the next
-    /// frame and waits for the frame rate. Neither tray nor overlay is in the canvas, so captures do not show them.
+    /// Shows the window drawn by the last call (after the wait for the frame rate), takes the window's events
+    /// for the next frame, then draws the frame where <see cref="Layout"/> puts the game, <paramref name="tray"/>
+    /// (in window pixels, inside the tray's strip) and the overlay in its band, and hands it to the renderer,
+    /// which works on it while the game makes the next frame; the next call shows it. Neither tray nor overlay
+    /// is in the canvas, so captures do not show them.
     /// </summary>
-    /// <param name="capture">Also return the window's pixels as shown (RGBA, rows top-down); else null is returned.</param>
+    /// <param name="capture">Also return the window's pixels as drawn (RGBA, rows top-down); else null is returned.</param>
     public Texture? Present(DrawList? tray = null, bool capture = false)
     {
         var start = Raylib.GetTime();
+        if (start - frameStart < targetFrameTime) Raylib.WaitTime(targetFrameTime - (start - frameStart));
+        // Frames start a frame time apart; the swap belongs to the frame it starts.
+        frameStart = Raylib.GetTime();
+        var waited = frameStart - start;
+        if (drawing) Raylib.EndDrawing();
         Raylib.BeginDrawing();
+        drawing = true;
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Layout = WindowLayout.Compute(width, height, Canvas.Width, Canvas.Height, TrayWidth, Overlay.BandHeight);
         var trayShown = tray is { Items.Count: > 0 } && Layout.Tray.Width >= 1;
@@ -126,11 +135,9 @@ public sealed class RaylibWindow : IDisposable
         if (trayShown) trayLayer.Draw(tray!, Layout.Tray, Renderer, Background);
         Overlay.Draw(Layout.Overlay, Layout.Game, Renderer, lastFont);
         var shown = capture ? CaptureWindow() : null;
-        Raylib.EndDrawing();
-        var end = Raylib.GetTime();
-        PresentSeconds = end - start;
-        if (end - frameStart < targetFrameTime) Raylib.WaitTime(targetFrameTime - (end - frameStart));
-        frameStart = Raylib.GetTime();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Start();
+        PresentSeconds = Raylib.GetTime() - start - waited;
         return shown;
     }
 
