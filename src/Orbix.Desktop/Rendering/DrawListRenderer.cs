@@ -34,19 +34,27 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>The font of texts that name none; without one such texts are not drawn.</summary>
     public Font? DefaultFont { get; set; }
 
+    /// <summary>The index of the last item of <paramref name="list"/> that hides everything before it (see <see cref="Occlusion.LastCover"/>); -1: none.</summary>
+    public int Cover(DrawList list) => Occlusion.LastCover(list.Items, list.ScreenWidth, list.ScreenHeight, isOpaque);
+
     /// <param name="fill">A colour the screen is filled with first where neither the camera picture nor an opaque image covers all of it (null: none).</param>
-    public void Draw(DrawList list, EColor? fill = null)
+    /// <param name="from">The first item to draw: those before it are shown already (0: the whole frame, the camera picture too).</param>
+    /// <param name="to">The item to stop before.</param>
+    public void Draw(DrawList list, EColor? fill = null, int from = 0, int to = int.MaxValue)
     {
         frame++;
         Rlgl.DisableBackfaceCulling();
         var items = list.Items;
         // What a full-screen opaque image hides is not drawn.
-        var cover = Occlusion.LastCover(items, list.ScreenWidth, list.ScreenHeight, isOpaque);
-        var camera = cover < 0 && list.CameraBackground is { } image ? Camera(image) : null;
-        if (fill is { } f && cover < 0 && camera is not { Opaque: true }) FillScreen(f, list.ScreenWidth, list.ScreenHeight);
-        if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
+        var cover = Cover(list);
+        if (from == 0)
+        {
+            var camera = cover < 0 && list.CameraBackground is { } image ? Camera(image) : null;
+            if (fill is { } f && cover < 0 && camera is not { Opaque: true }) FillScreen(f, list.ScreenWidth, list.ScreenHeight);
+            if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
+        }
         fonts.Prepare(list, DefaultFont);
-        for (var i = Math.Max(cover, 0); i < items.Count; i++)
+        for (int i = Math.Max(cover, from), end = Math.Min(to, items.Count); i < end; i++)
         {
             var item = items[i];
             if (!(item.Opacity > 0) || !(item.Color.A > 0)) continue;

@@ -12,7 +12,7 @@ namespace Orbix.Desktop.Rendering;
 /// </summary>
 public sealed class LayerCache : IDisposable
 {
-    private readonly List<(DrawItem Item, int Version)> drawn = new();
+    private readonly DrawnItems drawn = new();
     private RenderTexture2D target;
     private RectF area;
 
@@ -21,7 +21,7 @@ public sealed class LayerCache : IDisposable
     {
         var (w, h) = ((int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
         if (w <= 0 || h <= 0) return;
-        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h || area != this.area || !Unchanged(list))
+        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h || area != this.area || drawn.Count != list.Items.Count || drawn.SameAs(list.Items, 0) != drawn.Count)
         {
             Render(list, area, w, h, renderer, background);
         }
@@ -46,19 +46,7 @@ public sealed class LayerCache : IDisposable
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
-        drawn.Clear();
-        foreach (var item in list.Items) drawn.Add((item, item.Picture?.Texture.Version ?? 0));
-    }
-
-    private bool Unchanged(DrawList list)
-    {
-        var items = list.Items;
-        if (items.Count != drawn.Count) return false;
-        for (var i = 0; i < items.Count; i++)
-        {
-            if (items[i] != drawn[i].Item || (items[i].Picture?.Texture.Version ?? 0) != drawn[i].Version) return false;
-        }
-        return true;
+        drawn.Remember(list.Items, 0, list.Items.Count);
     }
 
     public void Dispose()

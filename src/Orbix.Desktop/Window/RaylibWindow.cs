@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IDisposable
     private Font? lastFont;
     private DrawList? frame;
     private readonly LayerCache trayLayer = new();
+    private readonly BackdropCache backdrop = new();
     private bool canvasDrawn;
     private bool drawing;
     private readonly double targetFrameTime;
@@ -162,7 +163,7 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does not cover the screen.</summary>
+    /// <summary>The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does not cover the screen; its still backdrop from <see cref="BackdropCache"/>.</summary>
     private void DrawGame()
     {
         if (frame is null)
@@ -174,12 +175,13 @@ public sealed class RaylibWindow : IDisposable
         var box = Layout.Game;
         var d = box.Destination;
         var (x0, y0) = ((int)MathF.Floor(d.X), (int)MathF.Floor(d.Y));
+        var from = backdrop.Draw(frame, box, Renderer, Background);
         Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(d.Right) - x0, (int)MathF.Ceiling(d.Bottom) - y0);
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
         Rlgl.Scalef(box.Scale, box.Scale, 1);
         Canvas.BeginBlending();
-        Renderer.Draw(frame, Orbix.Engine.Assets.Color.Black);
+        Renderer.Draw(frame, Orbix.Engine.Assets.Color.Black, from);
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
@@ -221,6 +223,7 @@ public sealed class RaylibWindow : IDisposable
         if (!open) return;
         Renderer.Dispose();
         trayLayer.Dispose();
+        backdrop.Dispose();
         Canvas.Dispose();
         Raylib.CloseWindow();
         open = false;
