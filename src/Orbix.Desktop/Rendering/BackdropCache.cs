@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orbix.Engine.Rendering;
-using Raylib_cs;
 
 namespace Orbix.Desktop.Rendering;
 
@@ -18,7 +17,7 @@ public sealed class BackdropCache : IDisposable
 
     private readonly DrawnItems last = new();
     private readonly DrawnItems held = new();
-    private RenderTexture2D target;
+    private readonly PatchTexture patch = new();
     private Letterbox heldBox;
     private int heldCover = -1;
 
@@ -52,28 +51,13 @@ public sealed class BackdropCache : IDisposable
             }
             Render(frame, cover, still, box, x0, y0, w, h, renderer, background);
         }
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), new Vector2(x0, y0), Raylib_cs.Color.White);
+        patch.Show(x0, y0);
         return cover + held.Count;
     }
 
     private void Render(DrawList frame, int cover, int count, Letterbox box, int x0, int y0, int w, int h, DrawListRenderer renderer, Raylib_cs.Color background)
     {
-        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
-        {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(background);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(box.OffsetX - x0, box.OffsetY - y0, 0);
-        Rlgl.Scalef(box.Scale, box.Scale, 1);
-        Canvas.BeginBlending();
-        renderer.Draw(frame, from: cover, to: cover + count);
-        Raylib.EndBlendMode();
-        Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
+        patch.Render(w, h, background, new Vector2(box.OffsetX - x0, box.OffsetY - y0), box.Scale, () => renderer.Draw(frame, from: cover, to: cover + count));
         held.Remember(frame.Items, cover, count);
         heldCover = cover;
         heldBox = box;
@@ -81,8 +65,7 @@ public sealed class BackdropCache : IDisposable
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
+        patch.Dispose();
         held.Clear();
         last.Clear();
     }

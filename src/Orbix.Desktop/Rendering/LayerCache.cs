@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
-using Raylib_cs;
 
 namespace Orbix.Desktop.Rendering;
 
@@ -13,7 +12,7 @@ namespace Orbix.Desktop.Rendering;
 public sealed class LayerCache : IDisposable
 {
     private readonly DrawnItems drawn = new();
-    private RenderTexture2D target;
+    private readonly PatchTexture patch = new();
     private RectF area;
 
     /// <summary>Draws <paramref name="list"/> (in window pixels) inside <paramref name="area"/> on <paramref name="background"/>, from the texture when nothing changed.</summary>
@@ -21,38 +20,18 @@ public sealed class LayerCache : IDisposable
     {
         var (w, h) = ((int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
         if (w <= 0 || h <= 0) return;
-        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h || area != this.area || drawn.Count != list.Items.Count || drawn.SameAs(list.Items, 0) != drawn.Count)
+        if (patch.Width != w || patch.Height != h || area != this.area || drawn.Count != list.Items.Count || drawn.SameAs(list.Items, 0) != drawn.Count)
         {
-            Render(list, area, w, h, renderer, background);
+            patch.Render(w, h, background, new Vector2(-area.X, -area.Y), 1, () => renderer.Draw(list));
+            drawn.Remember(list.Items, 0, list.Items.Count);
+            this.area = area;
         }
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), new Vector2(area.X, area.Y), Raylib_cs.Color.White);
-    }
-
-    private void Render(DrawList list, RectF area, int w, int h, DrawListRenderer renderer, Raylib_cs.Color background)
-    {
-        if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
-        {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        }
-        this.area = area;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(background);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(-area.X, -area.Y, 0);
-        Canvas.BeginBlending();
-        renderer.Draw(list);
-        Raylib.EndBlendMode();
-        Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
-        drawn.Remember(list.Items, 0, list.Items.Count);
+        patch.Show((int)area.X, (int)area.Y);
     }
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
+        patch.Dispose();
         drawn.Clear();
     }
 }
