@@ -69,12 +69,12 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
         Oriented(portrait, portrait.Scaled(factor), parent, parent * factor);
 
     /// <summary>Anchors and spans are whole numbers of this fraction of the parent.</summary>
-    private const double AnchorStep = 1.0 / 4096;
+    private const double AnchorStep = 1.0 / 65536;
 
     // Centre = (anchor − ½) · parent + position; size = anchor span · parent + size delta. Anchors
     // and spans are rounded to whole steps, so that parent × anchor is exact in single precision:
     // the portrait box comes out exactly as given (as a centred layout would place it, to the
-    // pixel), the landscape box within a tenth of a pixel.
+    // pixel), the landscape box within a two-hundredth of a pixel.
     private static (float Anchor, float Span, float Position, float SizeDelta) Axis(float centreP, float centreL, float sizeP, float sizeL, float parentP, float parentL)
     {
         if (parentP == parentL)

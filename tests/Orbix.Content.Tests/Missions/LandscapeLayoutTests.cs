@@ -45,6 +45,17 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         { "4", "Forecast/SexSetPopup/Card" },
         { "4", "Forecast/YeboPopup/Studio" },
         { "4", "Forecast/Opening/Panel/Card" },
+        // The forge (the blacksmith's hammer lands on the anvil: each apart from the band and the hint), the finished knife,
+        // the chase and its catch, the enemy stage's gauges (its enemies: Mission5ContentTests), an opening, the failure.
+        { "5", "StageMission/Forge/Band/Title, StageMission/Forge/Band/Task, StageMission/Forge/Blacksmith, StageMission/Forge/Hint" },
+        { "5", "StageMission/Forge/Band, StageMission/Forge/Anvil, StageMission/Forge/Hint/Text" },
+        { "5", "StageMission/Forge/Band, StageMission/Forge/Knife, StageMission/Forge/Hint" },
+        { "5", "StageMission/Forge/Band, StageMission/Forge/CompleteKnife/Card" },
+        { "5", "StageMission/Chase/Band, StageMission/Chase/TrackPanel, StageMission/Chase/Thief, StageMission/Chase/Police, StageMission/Chase/SpeedGauge, StageMission/Chase/RunButton" },
+        { "5", "StageMission/Chase/Band, StageMission/Chase/Caught" },
+        { "5", "StageMission/Enemies/Band/Title, StageMission/Enemies/Band/Task, StageMission/Enemies/TimeGauge, StageMission/Enemies/Counter" },
+        { "5", "StageMission/Opening2/Panel/Card" },
+        { "5", "StageMission/FailStamp/Stamp, StageMission/RetryBtn" },
         { "6", "PhotoStudio/PhotoTitle, PhotoStudio/PhotoHint, PhotoStudio/CamBtn" },
         { "6", "PhotoStudio/Opening/Panel/Card" },
     };
