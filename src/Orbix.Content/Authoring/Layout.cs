@@ -42,6 +42,15 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
     /// <summary>The same rectangle with another pivot (the point its position, rotation and scale refer to).</summary>
     public Layout WithPivot(Vector2 pivot) => this with { Pivot = pivot, Position = Position + (pivot - Pivot) * SizeDelta };
 
+    /// <summary>
+    /// The same rectangle with its pivot moved so that its anchored x reads <paramref name="x"/>
+    /// (it must have a fixed width): for a rectangle a clip moves by its anchored x, whose values
+    /// then place it by each orientation's box.
+    /// </summary>
+    public Layout WithAnchoredX(float x) => AnchorMin.X == AnchorMax.X
+        ? WithPivot(Pivot with { X = Pivot.X + (x - Position.X) / SizeDelta.X })
+        : throw new ArgumentException("a rectangle whose width follows its parent's cannot move its pivot along x");
+
     /// <summary>The screen the layouts are authored for, in canvas pixels: portrait; landscape swaps the sides.</summary>
     public static readonly Vector2 PortraitScreen = new(720, 1280);
 

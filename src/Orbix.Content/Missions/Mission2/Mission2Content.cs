@@ -44,6 +44,9 @@ public sealed class Mission2Content : IMissionContent
     private static readonly float RescuerY = PatientY - CprArt.Chest.Y + CprArt.Hands.Y;
     private const float PressDepth = 12;
 
+    /// <summary>How much further right the intro's ambulance drives in landscape (the screen is 560 wider: it starts beyond the edge as in portrait).</summary>
+    private const float LandscapeAmbulanceShift = 280;
+
     public string Title => "미션 2";
 
     public string SearchHint => "구급대원 그림을\n카메라로 비춰 봐!";
@@ -106,8 +109,10 @@ public sealed class Mission2Content : IMissionContent
 
         Caption(build, scene.SceneObject, add, "친구가 쓰러졌어요!\n구급대원 출동!");
         Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Oriented(new Box(0, -200, 600, 340), new Box(-300, -140, 600, 340))), add(CprArt.IntroPeople()));
-        // Its clip moves it by its anchored x, so only its height changes with the orientation.
-        var ambulance = Tree.Rect(scene.SceneObject, "Ambulance", Layout.Oriented(new Box(arriveFrom, roadY, 320, 190), new Box(arriveFrom, -260, 320, 190)));
+        // Its clip moves it by its anchored x, which counts from the screen's middle in portrait and
+        // from 280 right of it in landscape: it starts as far beyond the right edge in either and stops on the road.
+        var ambulance = Tree.Rect(scene.SceneObject, "Ambulance",
+            Layout.Oriented(new Box(arriveFrom, roadY, 320, 190), new Box(arriveFrom + LandscapeAmbulanceShift, -260, 320, 190)).WithAnchoredX(arriveFrom));
         Tree.Image(ambulance, add(CprArt.Ambulance()));
         Tree.Image(Tree.Rect(ambulance, "Siren", Layout.Center(84, 84, -84, 46), active: false), add(CprArt.SirenGlow()));
         return scene;
