@@ -22,7 +22,7 @@ public static class OpeningPanel
         var opening = Tree.Rect(parent, "Opening", Layout.Fill(), active: false);
         var panel = Tree.Rect(opening, "Panel", Layout.Fill());
         var cg = Tree.Fade(panel);
-        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), build.Picture(UiArt.MissionBackground(build.Mission)));
+        Tree.Image(Tree.Rect(panel, "Background", Layout.Fill()), build.Picture(UiArt.MissionBackground(build.Mission)), build.Picture(UiArt.MissionBackground(build.Mission, landscape: true)));
         Tree.Image(Tree.Rect(panel, "Card", Layout.Oriented(new Box(0, 0, 640, 800), new Box(0, 0, 640, 660))), build.Picture(card));
         Tree.Text(Tree.Rect(panel, "Title", Layout.Center(460, 110, 0, 70)), title, style.Title.Sized(titleSize));
         Tree.Text(Tree.Rect(panel, "Subtitle", Layout.Center(460, 110, 0, -40)), subtitle, style.Title.Sized(subtitleSize));

@@ -73,7 +73,7 @@ public sealed class Mission4Content : IMissionContent
         ctrl.closetObj = [Closet(build, forecast, ctrl, 0), Closet(build, forecast, ctrl, 1)];
 
         var friends = Tree.Rect(forecast, "PictureFriends", Layout.Fill(), active: false);
-        Tree.Image(friends, build.Picture(ForecasterArt.FriendsFrame()));
+        Tree.Image(friends, build.Picture(ForecasterArt.FriendsFrame()), build.Picture(ForecasterArt.FriendsFrame(landscape: true)));
         ctrl.pictureFriends = Tree.Fade(friends, alpha: 0, blocksInput: false);
 
         ctrl.charObj = [Character(build, forecast, 0), Character(build, forecast, 1)];
@@ -166,7 +166,7 @@ public sealed class Mission4Content : IMissionContent
         var style = build.Style;
         var closet = Tree.Rect(parent, $"Closet{set}", Layout.Fill(), active: false);
         Tree.Fade(closet, alpha: 0);
-        Tree.Image(Tree.Rect(closet, "Room", Layout.Fill()), build.Picture(ForecasterArt.DressingRoom()));
+        Tree.Image(Tree.Rect(closet, "Room", Layout.Fill()), build.Picture(ForecasterArt.DressingRoom()), build.Picture(ForecasterArt.DressingRoom(landscape: true)));
         // Landscape: the title and the mirror above the character, the wardrobe smaller at the right.
         var title = Tree.Rect(closet, "Title", Layout.Oriented(new Box(0, 520, 600, 100), new Box(-200, 290, 560, 90)));
         Tree.Image(title, build.Picture(ForecasterArt.ChoiceLabel()));
