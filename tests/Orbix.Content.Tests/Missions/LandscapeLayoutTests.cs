@@ -76,6 +76,23 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         LayoutAssert.InsideAndApart(content, paths.Split(", "), screen, "the screen");
     }
 
+    [Fact]
+    public void The_kitchen_covers_the_landscape_screen_at_the_entrance_and_at_every_station()
+    {
+        using var run = new EpisodeRun(packed, "1");
+        run.Start();
+        run.Platform.Orientation = ScreenOrientation.LandscapeLeft;
+        run.Host.RunFrames(1);
+        var rig = run.Episode.GetComponentInChildren<MainCtrl1_CharObj>(includeInactive: true)!.camTrans;
+        foreach (var at in Mission1Content.StationPositions().Prepend(new System.Numerics.Vector3(Mission1Content.EntranceX, 0, 0)))
+        {
+            rig.LocalPosition = at;
+            var panels = rig.SceneObject.Children.Where(o => o.GetComponent<UiImage>() is not null).Select(o => o.GetComponent<UiRect>()!.ScreenRect()!.Value).ToList();
+            for (var x = 0; x <= run.Platform.ScreenWidth; x += 16)
+                Assert.True(panels.Any(p => p.X <= x && x <= p.Right && p.Y <= 0 && p.Bottom >= run.Platform.ScreenHeight), $"no kitchen tile at x {x} with the rig at {at}");
+        }
+    }
+
     /// <summary>The rig at the first station and the chef where it takes taps, as after the slide-in and the first camera move.</summary>
     private static void AtFirstStation(EpisodeRun run)
     {
