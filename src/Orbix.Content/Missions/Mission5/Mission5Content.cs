@@ -303,7 +303,8 @@ public sealed class Mission5Content : IMissionContent
     /// </summary>
     private static (FadeGroup, ClipPlayer[]) Opening(MissionBuild build, SceneObject root, int stage, string name, string task, params Func<SceneObject, ClipPlayer>[] items)
     {
-        var (cg, panel) = OpeningPanel.Add(build, root, StageArt.OpeningCard(stage), $"{stage}단계 {name}", task, titleSize: 54, subtitleSize: 32);
+        var (cg, panel) = OpeningPanel.Add(build, root, StageArt.OpeningCard(stage), $"{stage}단계 {name}", task, titleSize: 54, subtitleSize: 32,
+            landscapeCard: StageArt.OpeningCard(stage, landscape: true));
         panel.Parent!.Name = $"Opening{stage}";
         return (cg, [.. items.Select(item => item(panel))]);
     }
