@@ -21,4 +21,6 @@ if changed; then
   dotnet build src/Orbix.Desktop -c Release -nologo -v quiet
   mv "$stamp.new" "$stamp"
 fi
+# A software renderer (no GPU) draws the window faster without its "linear" path (see scripts/with-display.sh).
+export LP_PERF="${LP_PERF:-no_linear}"
 exec dotnet "$out/orbix.dll" "$@"

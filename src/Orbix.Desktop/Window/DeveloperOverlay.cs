@@ -42,7 +42,7 @@ public sealed class DeveloperOverlay
 
     public void Toggle() => Visible = !Visible;
 
-    /// <summary>Times of the last frame, in seconds of real time.</summary>
+    /// <summary>Times of the last frame, in seconds of real time: all of it, the game's step (with input and captures), and drawing and showing the window.</summary>
     public void RecordFrame(double frameSeconds, double updateSeconds, double drawSeconds)
     {
         frameTimes[next] = frameSeconds;
