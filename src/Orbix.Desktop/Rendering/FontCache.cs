@@ -6,7 +6,7 @@ namespace Orbix.Desktop.Rendering;
 /// <summary>
 /// Rasterised fonts per font and pixel size. Each font keeps one glyph set for
 /// all its sizes; when drawn texts bring new codepoints the set grows and every
-/// size of that font is rasterised again on its next use.
+/// size of that font rasterises just those on its next use.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -36,7 +36,11 @@ public sealed class FontCache : IDisposable
     {
         var (glyphs, metrics) = Family(font);
         var px = PixelHeight(emSize * metrics.Extent);
-        if (rasters.TryGet((font, px), frame, out var raster) && raster.GlyphVersion == glyphs.Version) return raster;
+        if (rasters.TryGet((font, px), frame, out var raster))
+        {
+            raster.Grow(glyphs);
+            return raster;
+        }
         raster = RasterFont.Load(font, px, glyphs);
         rasters.Put((font, px), raster, frame);
         return raster;
