@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Logging;
 using Orbix.Engine.Ui;
@@ -12,17 +11,8 @@ public sealed class EngineContentSceneLoadTests
     private const string Caption = """{"name":"Caption","components":[{"type":"UiText","fields":{"Text":"안녕","Font":{"asset":"font","name":"broken"}}}]}""";
     private const string Unbindable = """{"name":"Odd","components":[{"type":"NoSuchType"}]}""";
 
-    /// <summary>A font whose table directory holds but whose full check fails (its 'head' table is 4 bytes).</summary>
-    private static byte[] BrokenFont()
-    {
-        var data = new byte[12 + 16 + 4];
-        BinaryPrimitives.WriteUInt32BigEndian(data, 0x00010000);
-        BinaryPrimitives.WriteUInt16BigEndian(data.AsSpan(4), 1);
-        "head"u8.CopyTo(data.AsSpan(12));
-        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(20), 28);
-        BinaryPrimitives.WriteUInt32BigEndian(data.AsSpan(24), 4);
-        return data;
-    }
+    /// <summary>A font whose table directory holds (one empty table) but whose full check refuses it: its outlines are CFF.</summary>
+    private static readonly byte[] CffFont = [0x4F, 0x54, 0x54, 0x4F, 0, 1, 0, 0, 0, 0, 0, 0, .. "CFF "u8, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     private static (EngineContentSystem System, EngineContentBundle Bundle, MemoryLogSink Log) Open(bool inline)
     {
@@ -33,7 +23,7 @@ public sealed class EngineContentSceneLoadTests
         var bytes = new ContentBundleWriter()
             .AddScene("caption", Caption, [BundleEntryRef.Font("broken")])
             .AddScene("odd", Unbindable)
-            .AddFont("broken", BrokenFont())
+            .AddFont("broken", CffFont)
             .ToArray();
         return (system, new EngineContentBundle(system, ContentBundle.FromBytes("b", bytes, system.Assets)), sink);
     }
@@ -69,8 +59,7 @@ public sealed class EngineContentSceneLoadTests
         Assert.Null(template.Scene);
         Assert.Equal("안녕", template.GetComponent<UiText>()!.Text);
         var error = Assert.Single(log.Errors);
-        Assert.StartsWith("b: font 'broken' is not drawn (", error);
-        Assert.EndsWith("); its texts use the built-in font", error);
+        Assert.Equal("b: font 'broken' is not drawn (OpenType font with CFF outlines (only TrueType outlines are drawn)); its texts use the built-in font", error);
         bundle.Unload();
     }
 
