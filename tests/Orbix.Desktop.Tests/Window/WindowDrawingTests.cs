@@ -157,6 +157,28 @@ public class WindowDrawingTests(WindowFixture fixture)
         Assert.True(left > 50 && right > 50, $"glyphs missing: {left} left, {right} right");
     }
 
+    /// <summary>Distinct Hangul syllables from 가 on, <paramref name="count"/> of them.</summary>
+    private static string Syllables(int count) => string.Concat(Enumerable.Range(0xAC00, count).Select(c => (char)c));
+
+    [Theory]
+    [InlineData(12, 40)]   // the new glyphs fit the atlas
+    [InlineData(500, 12)]  // they need a larger atlas
+    public void AFontThatGrewDrawsAsOneRasterisedWithEveryGlyphAtOnce(int newGlyphs, float size)
+    {
+        var bytes = File.ReadAllBytes(TestFonts.Korean);
+        var (grown, whole) = (new Font("grown", bytes), new Font("whole", bytes));
+        var rect = new RectF(0, 0, WindowFixture.Width, WindowFixture.Height);
+        var text = "가 " + Syllables(newGlyphs);
+        Draw(List(items: Text(rect, "가", grown, size)));
+        var afterGrowing = Draw(List(items: Text(rect, text, grown, size)));
+        var atOnce = Draw(List(items: Text(rect, text, whole, size)));
+        Assert.True(Lit(atOnce, rect) > 100 * Math.Min(newGlyphs, 20), "too little text drawn");
+        // Glyphs lie elsewhere in atlases of other sizes: their texture coordinates round differently, by a step at most.
+        var steps = atOnce.Rgba.Zip(afterGrowing.Rgba, (a, b) => Math.Abs(a - b)).ToArray();
+        Assert.True(steps.Max() <= 1, $"a pixel differs by {steps.Max()} steps");
+        Assert.True(steps.Count(d => d > 0) < 100, $"{steps.Count(d => d > 0)} values differ");
+    }
+
     [Fact]
     public void TextAlignmentPlacesTheLine()
     {
