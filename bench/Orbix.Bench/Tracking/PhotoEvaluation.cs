@@ -48,7 +48,8 @@ public static class PhotoEvaluation
     }
 
     /// <param name="quick">Only this engine's first-detection table (no textbook pipeline, sequences or calibration), for quick loops.</param>
-    public static void Run(int perCondition, bool quick = false)
+    /// <param name="only">When given, only the conditions whose name contains one of these texts are filmed; the others' views are still drawn, so the filmed ones are the same views as in a full run.</param>
+    public static void Run(int perCondition, bool quick = false, IReadOnlyList<string>? only = null)
     {
         var folder = PhotoLibrary.Folder();
         if (folder is null)
@@ -67,18 +68,19 @@ public static class PhotoEvaluation
         foreach (var (label, set) in new[] { ("real photographs", photoTargets), ("drawn episode pictures", drawn) })
         {
             using var scene = new PhotoScene(backgrounds, set);
-            Recall(label, scene, perCondition, detectTimes, baselineTimes, !quick);
+            Recall(label, scene, perCondition, detectTimes, baselineTimes, !quick, only);
             if (quick) continue;
             Empty(scene, 300);
             Sequences(scene, 24, 30);
         }
         Console.WriteLine();
         Console.WriteLine($"detection frame, six targets: median {TrackingEvaluation.Median(detectTimes):F2} ms; textbook pipeline median {TrackingEvaluation.Median(baselineTimes):F2} ms");
+        ProbeTime.Print();
         if (quick) return;
         Calibration(backgrounds, [("photos", photoTargets), ("drawn", drawn), ("plain", plain)]);
     }
 
-    private static void Recall(string label, PhotoScene scene, int perCondition, List<double> detectTimes, List<double> baselineTimes, bool withBaseline)
+    private static void Recall(string label, PhotoScene scene, int perCondition, List<double> detectTimes, List<double> baselineTimes, bool withBaseline, IReadOnlyList<string>? only)
     {
         var models = scene.Pictures.Select(Model).ToArray();
         var all = new FeatureDatabase(models);
@@ -92,11 +94,14 @@ public static class PhotoEvaluation
         foreach (var c in Conditions())
         {
             var t = new Tally();
+            var filmed = only is null || only.Any(o => c.Name.Contains(o, StringComparison.OrdinalIgnoreCase));
             for (var i = 0; i < perCondition; i++)
             {
                 var target = i % models.Length;
                 var view = c.View(rng, target);
-                var (image, truth) = scene.Render(view, ++frameNumber);
+                ++frameNumber;
+                if (!filmed) continue;
+                var (image, truth) = scene.Render(view, frameNumber);
                 t.Views++;
                 sw.Restart();
                 using var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
@@ -110,6 +115,8 @@ public static class PhotoEvaluation
                     else { t.OursBad++; if (Environment.GetEnvironmentVariable("EVAL_DEBUG") is not null) Console.WriteLine($"BAD {c.Name} t{target} inl {d.Inliers} app {d.Appearance:F2} err {string.Join(",", d.Homography.Corners(models[target].Width, models[target].Height).Zip(truth!, (a, b) => $"{(a - b).X:F0}/{(a - b).Y:F0}"))}"); }
                 }
                 if (hit) t.Ours++;
+                if (Probe.On) Probe.Report(c.Name, frame, all, target, truth!, hit, found);
+                if (ProbeTime.On) ProbeTime.Add(frame, all);
                 var aloneHit = Detector.Detect(frame, alone[target]).Any(d => Error(d.Homography.Corners(models[target].Width, models[target].Height), truth!) <= PlacementTolerance);
                 if (aloneHit) t.Alone++;
                 if (aloneHit && !hit) t.Interfered++;
@@ -120,7 +127,7 @@ public static class PhotoEvaluation
                 if (theirs.Any(f => f.Target == target && Error(f.Corners, truth!) <= PlacementTolerance)) t.Baseline++;
                 t.BaselineWrong += theirs.Count(f => f.Target != target);
             }
-            tallies.Add((c, t));
+            if (filmed) tallies.Add((c, t));
         }
         Console.WriteLine();
         Console.WriteLine($"== {label}: first detection, {models.Length} targets loaded ==");

@@ -11,6 +11,8 @@ namespace Orbix.Tracking.Recognition;
 /// </summary>
 internal static class Detector
 {
+    [ThreadStatic] public static Dictionary<int, string>? Why;
+    private static Detection? Reject(int t, string why) { if (Why is not null) Why[t] = Why.TryGetValue(t, out var o) ? o + ";" + why : why; return null; }
 
     public static FeatureSet FrameFeatures(GrayFrame frame) => FeatureExtractor.Extract(frame.Gray, ExtractorSettings.Frame);
 
@@ -43,9 +45,9 @@ internal static class Detector
 
     private static Detection? Search(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
     {
-        if (list.Count < DetectorSettings.MinMatches) return null;
+        if (list.Count < DetectorSettings.MinMatches) return Reject(target, $"few {list.Count}");
         list = ConsistentTurn(list, features, db);
-        return list.Count < DetectorSettings.MinMatches ? null : Verify(frame, db, features, target, list, camera);
+        return list.Count < DetectorSettings.MinMatches ? Reject(target, $"turn {list.Count}") : Verify(frame, db, features, target, list, camera);
     }
 
     /// <summary>
@@ -90,16 +92,16 @@ internal static class Detector
             dst[i] = new Point2f(features.X[list[i].Query], features.Y[list[i].Query]);
         }
         var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers);
-        if (fit is null || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return null;
+        if (fit is null || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return Reject(target, $"ransac {list.Count}/{fit?.Inliers}");
         var h = fit.Value.Homography;
-        if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return null;
+        if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return Reject(target, $"quad {fit.Value.Inliers}");
         // Inliers bunched in one part of the picture leave its far corners to guesswork.
-        if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
+        if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return Reject(target, $"support {fit.Value.Inliers}");
         var appearance = AppearanceCheck.Score(frame, model, h);
         var accepted = fit.Value.Inliers >= DetectorSettings.WellSupported ? appearance >= DetectorSettings.MinAppearance
             : fit.Value.Inliers >= DetectorSettings.MinInliers ? appearance >= DetectorSettings.FairAppearance
             : appearance >= DetectorSettings.StrongAppearance;
-        if (!accepted) return null;
+        if (!accepted) return Reject(target, $"appear {fit.Value.Inliers} {appearance:F2}");
         // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
         // (its pose) places the far corners better than the free homography when the inliers
         // bunch in one part of it. It is taken when it explains the inliers about as well.

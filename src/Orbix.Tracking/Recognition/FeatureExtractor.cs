@@ -23,8 +23,10 @@ internal static unsafe class FeatureExtractor
     // The rotated pattern as pixel offsets, per row stride (a camera gives few different ones).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, int[]> OffsetsByStep = new();
 
+    public static double[] Times = new double[5];
     public static FeatureSet Extract(Mat gray, ExtractorSettings settings)
     {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         var features = new FeatureSet(settings.MaxPerLevel.Sum());
         using var fast = FastFeatureDetector.Create(settings.FastThreshold, true);
         for (var level = 0; level < settings.LevelScales.Length; level++)
@@ -32,7 +34,8 @@ internal static unsafe class FeatureExtractor
             var scale = settings.LevelScales[level];
             var w = (int)MathF.Round(gray.Width * scale);
             var h = (int)MathF.Round(gray.Height * scale);
-            if (w < 2 * Border + 8 || h < 2 * Border + 8) break;
+            var pad = Math.Max(0, Border - settings.EdgeMargin);
+            if (w + 2 * pad < 2 * Border + 8 || h + 2 * pad < 2 * Border + 8) break;
             using var owned = scale == 1f ? null : new Mat();
             var image = gray;
             if (owned is not null)
@@ -40,12 +43,22 @@ internal static unsafe class FeatureExtractor
                 Cv2.Resize(gray, owned, new Size(w, h), 0, 0, InterpolationFlags.Area);
                 image = owned;
             }
-            var corners = fast.Detect(image);
-            var chosen = SelectSpread(corners, w, h, settings.MaxPerLevel[level], settings.CellShare);
+            Times[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            // A picture's own edge is no edge in the frame: its corners near the edge are found
+            // and described on a copy extended by mirroring.
+            using var padded = pad == 0 ? null : new Mat();
+            if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, (BorderTypes)PadMode);
+            var work = padded ?? image;
+            var corners = fast.Detect(work);
+            Times[1] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
+            Times[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             if (chosen.Count == 0) continue;
             using var smooth = new Mat();
-            Cv2.GaussianBlur(image, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
-            Describe(image, smooth, chosen, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
+            Cv2.GaussianBlur(work, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
+            Times[3] += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            Describe(work, smooth, chosen, pad, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
+            Times[4] += sw.Elapsed.TotalMilliseconds; sw.Restart();
         }
         return features;
     }
@@ -78,7 +91,8 @@ internal static unsafe class FeatureExtractor
         return chosen;
     }
 
-    private static void Describe(Mat image, Mat smooth, List<KeyPoint> corners, float sx, float sy, byte level, FeatureSet output)
+    public static int PadMode = int.Parse(Environment.GetEnvironmentVariable("PADMODE") ?? "1");
+    private static void Describe(Mat image, Mat smooth, List<KeyPoint> corners, int pad, float sx, float sy, byte level, FeatureSet output)
     {
         var step = (int)image.Step();
         var sstep = (int)smooth.Step();
@@ -100,7 +114,7 @@ internal static unsafe class FeatureExtractor
                 if (centre[offsets[o + 2 * i]] < centre[offsets[o + 2 * i + 1]]) d[i >> 6] |= 1UL << (i & 63);
             }
             // Pixel-edge coordinates: pixel (i, j) covers [i, i + 1) × [j, j + 1).
-            output.Add((k.Pt.X + 0.5f) / sx, (k.Pt.Y + 0.5f) / sy, level, (byte)bin, d);
+            output.Add((k.Pt.X - pad + 0.5f) / sx, (k.Pt.Y - pad + 0.5f) / sy, level, (byte)bin, d);
         }
     }
 
