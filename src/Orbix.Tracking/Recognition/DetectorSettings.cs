@@ -6,6 +6,9 @@ internal static class DetectorSettings
     public const int MaxDescriptorDistance = 64;
     public const float Ratio = 0.8f;
     public const int MinMatches = 10;
+
+    /// <summary>A fit this well supported that fails the checks is looked at again (<see cref="NearMissSearch"/>).</summary>
+    public static readonly int NearMissInliers = int.Parse(Environment.GetEnvironmentVariable("NEARMISS") ?? "6");
     public const int MinInliers = 10;
     public const double RansacThreshold = 3.0;
 

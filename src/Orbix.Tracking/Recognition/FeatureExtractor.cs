@@ -14,6 +14,7 @@ internal static unsafe class FeatureExtractor
     private const int AngleBins = FeatureSet.AngleBins;
     private const int GridCols = 8;
     private const int GridRows = 6;
+    private const int StrideStep = 128;
 
     // Test pairs (x1, y1, x2, y2), Gaussian around the centre, inside a disc of radius 13 so that
     // every rotation stays within the patch.
@@ -35,12 +36,12 @@ internal static unsafe class FeatureExtractor
             var w = (int)MathF.Round(gray.Width * scale);
             var h = (int)MathF.Round(gray.Height * scale);
             var pad = Math.Max(0, Border - settings.EdgeMargin);
-            if (w + 2 * pad < 2 * Border + 8 || h + 2 * pad < 2 * Border + 8) break;
+            if (w + 2 * pad < 2 * Border + 8 || h + 2 * pad < 2 * Border + 8) continue;
             using var owned = scale == 1f ? null : new Mat();
             var image = gray;
             if (owned is not null)
             {
-                Cv2.Resize(gray, owned, new Size(w, h), 0, 0, InterpolationFlags.Area);
+                Cv2.Resize(gray, owned, new Size(w, h), 0, 0, scale < 1f ? InterpolationFlags.Area : InterpolationFlags.Linear);
                 image = owned;
             }
             Times[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
@@ -54,7 +55,10 @@ internal static unsafe class FeatureExtractor
             var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
             Times[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             if (chosen.Count == 0) continue;
-            using var smooth = new Mat();
+            // Rows of the smoothed copy are a multiple of StrideStep apart, so that the pattern's
+            // offsets are made for a few strides only, whatever the sizes of the images described.
+            using var strided = new Mat(work.Height, (work.Width + StrideStep - 1) / StrideStep * StrideStep, MatType.CV_8UC1);
+            using var smooth = new Mat(strided, new Rect(0, 0, work.Width, work.Height));
             Cv2.GaussianBlur(work, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
             Times[3] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             Describe(work, smooth, chosen, pad, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
