@@ -75,7 +75,6 @@ public static class PhotoEvaluation
         }
         Console.WriteLine();
         Console.WriteLine($"detection frame, six targets: median {TrackingEvaluation.Median(detectTimes):F2} ms; textbook pipeline median {TrackingEvaluation.Median(baselineTimes):F2} ms");
-        ProbeTime.Print();
         if (quick) return;
         Calibration(backgrounds, [("photos", photoTargets), ("drawn", drawn), ("plain", plain)]);
     }
@@ -105,21 +104,16 @@ public static class PhotoEvaluation
                 t.Views++;
                 sw.Restart();
                 using var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
-                if (Environment.GetEnvironmentVariable("EVAL_DEBUG") is not null) Detector.Why = new();
                 var found = Detector.Detect(frame, all);
-                var whyAll = Detector.Why;
-                Detector.Why = null;
                 detectTimes.Add(sw.Elapsed.TotalMilliseconds);
                 var hit = false;
                 foreach (var d in found)
                 {
                     if (d.ModelIndex != target) { t.OursWrong++; continue; }
                     if (Error(d.Homography.Corners(models[target].Width, models[target].Height), truth!) <= PlacementTolerance) hit = true;
-                    else { t.OursBad++; if (Environment.GetEnvironmentVariable("EVAL_DEBUG") is not null) Console.WriteLine($"BAD {c.Name} t{target} {(whyAll is not null && whyAll.TryGetValue(target, out var wy) ? wy : "")} inl {d.Inliers} app {d.Appearance:F2} err {string.Join(",", d.Homography.Corners(models[target].Width, models[target].Height).Zip(truth!, (a, b) => $"{(a - b).X:F0}/{(a - b).Y:F0}"))}"); }
+                    else { t.OursBad++; if (Environment.GetEnvironmentVariable("EVAL_DEBUG") is not null) Console.WriteLine($"BAD {c.Name} t{target} inl {d.Inliers} app {d.Appearance:F2} err {string.Join(",", d.Homography.Corners(models[target].Width, models[target].Height).Zip(truth!, (a, b) => $"{(a - b).X:F0}/{(a - b).Y:F0}"))}"); }
                 }
                 if (hit) t.Ours++;
-                if (Probe.On) Probe.Report(c.Name, frame, all, target, truth!, hit, found);
-                if (ProbeTime.On) ProbeTime.Add(frame, all);
                 var aloneHit = Detector.Detect(frame, alone[target]).Any(d => Error(d.Homography.Corners(models[target].Width, models[target].Height), truth!) <= PlacementTolerance);
                 if (aloneHit) t.Alone++;
                 if (aloneHit && !hit) t.Interfered++;

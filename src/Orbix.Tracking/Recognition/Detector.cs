@@ -11,8 +11,6 @@ namespace Orbix.Tracking.Recognition;
 /// </summary>
 internal static class Detector
 {
-    [ThreadStatic] public static Dictionary<int, string>? Why;
-    private static Detection? Reject(int t, string why) { if (Why is not null) Why[t] = Why.TryGetValue(t, out var o) ? o + ";" + why : why; return null; }
 
     public static FeatureSet FrameFeatures(GrayFrame frame) => FeatureExtractor.Extract(frame.Gray, ExtractorSettings.Frame);
 
@@ -48,9 +46,9 @@ internal static class Detector
     private static Detection? Search(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera, out Homography? nearMiss)
     {
         nearMiss = null;
-        if (list.Count < DetectorSettings.NearMissInliers) return Reject(target, $"few {list.Count}");
+        if (list.Count < DetectorSettings.NearMissInliers) return null;
         list = ConsistentTurn(list, features, db);
-        if (list.Count < DetectorSettings.NearMissInliers) return Reject(target, $"turn {list.Count}");
+        if (list.Count < DetectorSettings.NearMissInliers) return null;
         var src = new Point2f[list.Count];
         var dst = new Point2f[list.Count];
         for (var i = 0; i < list.Count; i++)
@@ -65,31 +63,20 @@ internal static class Detector
     /// Matches the region around a near-miss again (<see cref="NearMissSearch"/>): first within a
     /// wide reach of where the near-miss puts each feature, then, through the fit of those, closer.
     /// </summary>
-    public static int AgainCalls; public static double AgainMs;
     private static Detection? LookAgain(GrayFrame frame, FeatureDatabase db, int target, Homography nearMiss, CameraModel camera)
-    {
-        AgainCalls++;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        try { return LookAgain2(frame, db, target, nearMiss, camera); } finally { AgainMs += sw.Elapsed.TotalMilliseconds; }
-    }
-    private static Detection? LookAgain2(GrayFrame frame, FeatureDatabase db, int target, Homography nearMiss, CameraModel camera)
     {
         var model = db.Models[target];
         var region = NearMissSearch.Around(frame, model, nearMiss, ExtractorSettings.Target.LevelScales);
-        if (region is null) return Reject(target, "again none");
+        if (region is null) return null;
         var size = (float)nearMiss.LocalScale(model.Width / 2f, model.Height / 2f) * Math.Max(model.Width, model.Height);
-        var (src, dst) = region.Match(nearMiss, Math.Max(10f, R1 * size));
-        if (src.Length < DetectorSettings.MinMatches) return Reject(target, $"again few {src.Length}");
+        var (src, dst) = region.Match(nearMiss, Math.Max(DetectorSettings.NearMissReach, DetectorSettings.NearMissReachShare * size));
+        if (src.Length < DetectorSettings.MinMatches) return null;
         var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers);
-        if (fit is null || !QuadCheck.IsPlausible(fit.Value.Homography, model.Width, model.Height, frame.Width, frame.Height)) return Reject(target, $"again fit {src.Length}");
-        (src, dst) = region.Match(fit.Value.Homography, R2);
-        if (src.Length < DetectorSettings.MinMatches) return Reject(target, $"again few2 {src.Length}");
-        var d = Verify(frame, db, target, src, dst, camera, true, out _);
-        if (Why is not null && d is not null) Why[target] = (Why.TryGetValue(target, out var o) ? o : "") + $";AGAIN {src.Length}";
-        return d;
+        if (fit is null || !QuadCheck.IsPlausible(fit.Value.Homography, model.Width, model.Height, frame.Width, frame.Height)) return null;
+        (src, dst) = region.Match(fit.Value.Homography, DetectorSettings.NearMissCloseReach);
+        if (src.Length < DetectorSettings.MinMatches) return null;
+        return Verify(frame, db, target, src, dst, camera, true, out _);
     }
-    static readonly float R1 = float.Parse(Environment.GetEnvironmentVariable("R1") ?? "0.08");
-    static readonly float R2 = float.Parse(Environment.GetEnvironmentVariable("R2") ?? "5");
 
     /// <summary>
     /// The matches whose turn (frame orientation minus reference orientation) lies near the most
@@ -129,18 +116,18 @@ internal static class Detector
         nearMiss = null;
         var model = db.Models[target];
         var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers, DetectorSettings.NearMissInliers);
-        if (fit is null || fit.Value.Inliers < DetectorSettings.NearMissInliers) return Reject(target, $"ransac {src.Length}/{fit?.Inliers}");
+        if (fit is null || fit.Value.Inliers < DetectorSettings.NearMissInliers) return null;
         var h = fit.Value.Homography;
-        if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return Reject(target, $"quad {fit.Value.Inliers}");
+        if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return null;
         nearMiss = h;
-        if (!acceptable || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return Reject(target, $"nearmiss {src.Length}/{fit.Value.Inliers}");
+        if (!acceptable || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return null;
         // Inliers bunched in one part of the picture leave its far corners to guesswork.
-        if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return Reject(target, $"support {fit.Value.Inliers}");
+        if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
         var appearance = AppearanceCheck.Score(frame, model, h);
         var accepted = fit.Value.Inliers >= DetectorSettings.WellSupported ? appearance >= DetectorSettings.MinAppearance
             : fit.Value.Inliers >= DetectorSettings.MinInliers ? appearance >= DetectorSettings.FairAppearance
             : appearance >= DetectorSettings.StrongAppearance;
-        if (!accepted) return Reject(target, $"appear {fit.Value.Inliers} {appearance:F2}");
+        if (!accepted) return null;
         // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
         // (its pose) places the far corners better than the free homography when the inliers
         // bunch in one part of it. It is taken when it explains the inliers about as well.

@@ -7,8 +7,15 @@ internal static class DetectorSettings
     public const float Ratio = 0.8f;
     public const int MinMatches = 10;
 
-    /// <summary>A fit this well supported that fails the checks is looked at again (<see cref="NearMissSearch"/>).</summary>
-    public static readonly int NearMissInliers = int.Parse(Environment.GetEnvironmentVariable("NEARMISS") ?? "6");
+    /// <summary>A plausible fit with this many inliers that fails the checks is a near-miss, looked at again (<see cref="NearMissSearch"/>).</summary>
+    public const int NearMissInliers = 6;
+
+    /// <summary>How far from where a near-miss puts a feature its match is looked for: this many frame pixels, or this share of the picture's size if more.</summary>
+    public const float NearMissReach = 10f;
+    public const float NearMissReachShare = 0.08f;
+
+    /// <summary>How far, through the fit of the first matches of a second look, the final ones are looked for.</summary>
+    public const float NearMissCloseReach = 5f;
     public const int MinInliers = 10;
     public const double RansacThreshold = 3.0;
 

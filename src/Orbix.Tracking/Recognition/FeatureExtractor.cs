@@ -24,10 +24,8 @@ internal static unsafe class FeatureExtractor
     // The rotated pattern as pixel offsets, per row stride (a camera gives few different ones).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, int[]> OffsetsByStep = new();
 
-    public static double[] Times = new double[5];
     public static FeatureSet Extract(Mat gray, ExtractorSettings settings)
     {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         var features = new FeatureSet(settings.MaxPerLevel.Sum());
         using var fast = FastFeatureDetector.Create(settings.FastThreshold, true);
         for (var level = 0; level < settings.LevelScales.Length; level++)
@@ -44,25 +42,20 @@ internal static unsafe class FeatureExtractor
                 Cv2.Resize(gray, owned, new Size(w, h), 0, 0, scale < 1f ? InterpolationFlags.Area : InterpolationFlags.Linear);
                 image = owned;
             }
-            Times[0] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             // A picture's own edge is no edge in the frame: its corners near the edge are found
-            // and described on a copy extended by mirroring.
+            // and described on a copy whose border pixels are repeated outwards.
             using var padded = pad == 0 ? null : new Mat();
-            if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, (BorderTypes)PadMode);
+            if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, BorderTypes.Replicate);
             var work = padded ?? image;
             var corners = fast.Detect(work);
-            Times[1] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
-            Times[2] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             if (chosen.Count == 0) continue;
             // Rows of the smoothed copy are a multiple of StrideStep apart, so that the pattern's
             // offsets are made for a few strides only, whatever the sizes of the images described.
             using var strided = new Mat(work.Height, (work.Width + StrideStep - 1) / StrideStep * StrideStep, MatType.CV_8UC1);
             using var smooth = new Mat(strided, new Rect(0, 0, work.Width, work.Height));
             Cv2.GaussianBlur(work, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
-            Times[3] += sw.Elapsed.TotalMilliseconds; sw.Restart();
             Describe(work, smooth, chosen, pad, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
-            Times[4] += sw.Elapsed.TotalMilliseconds; sw.Restart();
         }
         return features;
     }
@@ -95,7 +88,6 @@ internal static unsafe class FeatureExtractor
         return chosen;
     }
 
-    public static int PadMode = int.Parse(Environment.GetEnvironmentVariable("PADMODE") ?? "1");
     private static void Describe(Mat image, Mat smooth, List<KeyPoint> corners, int pad, float sx, float sy, byte level, FeatureSet output)
     {
         var step = (int)image.Step();

@@ -46,17 +46,18 @@ internal sealed unsafe class NearMissSearch
         var y1 = Math.Min(frame.Height, (int)(corners.Max(c => c.Y) + margin));
         if (x1 - x0 < 24 || y1 - y0 < 24) return null;
 
-        // Frame scales at which the picture has the size of a reference level, finest first.
-        var scales = new List<float>();
-        var levelOf = new List<int>();
-        for (var r = 0; r < referenceScales.Length && scales.Count < MaxLevels; r++)
+        // Frame scales at which the picture has the size of a reference level: the few nearest
+        // the frame's own, finest first.
+        var levels = new List<(float Scale, int Level)>();
+        for (var r = 0; r < referenceScales.Length; r++)
         {
             var sf = referenceScales[r] / scale;
-            if (sf < MinScale || sf > MaxScale) continue;
-            scales.Add(sf);
-            levelOf.Add(r);
+            if (sf >= MinScale && sf <= MaxScale) levels.Add((sf, r));
         }
-        if (scales.Count == 0) return null;
+        levels = levels.OrderBy(l => MathF.Abs(MathF.Log(l.Scale))).Take(MaxLevels).OrderByDescending(l => l.Scale).ToList();
+        if (levels.Count == 0) return null;
+        var scales = levels.Select(l => l.Scale).ToList();
+        var levelOf = levels.Select(l => l.Level).ToList();
         using var roi = new Mat(frame.Gray, new Rect(x0, y0, x1 - x0, y1 - y0));
         var settings = new ExtractorSettings(scales.ToArray(), Enumerable.Repeat(PerLevel, scales.Count).ToArray(), FastThreshold, CellShare: 3);
         var query = FeatureExtractor.Extract(roi, settings);
