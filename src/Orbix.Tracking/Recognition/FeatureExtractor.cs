@@ -48,6 +48,13 @@ internal static unsafe class FeatureExtractor
             if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, BorderTypes.Replicate);
             var work = padded ?? image;
             var corners = fast.Detect(work);
+            // A blurred or dim image has fewer corners than wanted at the usual threshold: its
+            // fainter ones count too.
+            if (settings.FaintThreshold is { } faint && corners.Length < settings.MaxPerLevel[level])
+            {
+                using var lower = FastFeatureDetector.Create(faint, true);
+                corners = lower.Detect(work);
+            }
             var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
             if (chosen.Count == 0) continue;
             // Rows of the smoothed copy are a multiple of StrideStep apart, so that the pattern's
