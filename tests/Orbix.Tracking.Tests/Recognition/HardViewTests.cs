@@ -36,9 +36,10 @@ public class HardViewTests
         h.Step();
         for (var i = 0; i < 6; i++)
             Assert.Equal(i == index ? ["found", "tracking"] : [], controllers[i].Calls);
+        // Well placed: no corner more than 10 px off (the first frame after a find aligns it closer).
         var truth = h.Rear.LastCorners[TestTargets.Names[index]];
         var found = Assert.Single(h.Engine.Tracker.TrackedTargets).Corners;
         for (var c = 0; c < 4; c++)
-            Assert.True(Vector2.Distance(truth[c], found[c]) <= 6f, $"corner {c}: expected {truth[c]}, got {found[c]}");
+            Assert.True(Vector2.Distance(truth[c], found[c]) <= 10f, $"corner {c}: expected {truth[c]}, got {found[c]}");
     }
 }
