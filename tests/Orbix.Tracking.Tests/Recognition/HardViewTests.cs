@@ -23,6 +23,8 @@ public class HardViewTests
         { 5, 0.6f, 0.5f, 0.4f, 0, 0, 2f },
         { 1, 0.25f, 0.7f, 0.3f, 20, 0, 3f },
         { 4, 0.3f, 0.4f, 0.3f, -20, 10, 3f },
+        // Found only by the second look where the search of the whole frame nearly fitted.
+        { 3, 0.3f, 0.4f, 0.3f, -20, 10, 3f },
     };
 
     [Theory]
