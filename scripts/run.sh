@@ -2,11 +2,12 @@
 # Runs the game. Arguments go to the program (see --help).
 # The program is built first when it has not been built by this script yet, or when
 # anything it is built from (sources, content, build files) changed since; otherwise
-# it starts at once.
+# it starts at once. The program is published ahead-of-time compiled (ReadyToRun) for
+# this machine, so that a run spends its start playing, not compiling.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 scripts/deps.sh
-out=src/Orbix.Desktop/bin/Release/net10.0
+out=src/Orbix.Desktop/bin/run
 stamp=$out/.built-by-run-sh
 changed() {
   [ -e "$stamp" ] && [ -e "$out/orbix.dll" ] || return 0
@@ -18,7 +19,13 @@ if changed; then
   mkdir -p "$out"
   # Stamped with the time the build began, so that a change made during it still counts.
   touch "$stamp.new"
-  dotnet build src/Orbix.Desktop -c Release -nologo -v quiet
+  dotnet publish src/Orbix.Desktop -c Release --use-current-runtime --self-contained false -o "$out" -nologo -v quiet
   mv "$stamp.new" "$stamp"
 fi
+# A software renderer (no GPU) draws the window faster without its "linear" path (see scripts/with-display.sh).
+export LP_PERF="${LP_PERF:-no_linear}"
+# A small first-generation budget of the collector: a run's garbage (camera frames most of all)
+# is collected every few megabytes instead of piling up to a size taken from the processor's
+# cache, so the peak memory does not depend on the machine. A value of the caller's own stays.
+export DOTNET_GCgen0size="${DOTNET_GCgen0size:-0x600000}"
 exec dotnet "$out/orbix.dll" "$@"

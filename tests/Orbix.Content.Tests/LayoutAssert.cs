@@ -15,15 +15,21 @@ internal static class LayoutAssert
         return o.GetComponent<UiRect>()!.ScreenRect()!.Value;
     }
 
-    /// <summary>Every rectangle lies inside <paramref name="within"/> and none covers another.</summary>
+    /// <summary>How far a rectangle may reach past an edge: layouts are solved in single precision, to a hundredth of a pixel.</summary>
+    private const float Rounding = 0.01f;
+
+    /// <summary>Every rectangle lies inside <paramref name="within"/> and none covers another (but for rounding).</summary>
     public static void InsideAndApart(IReadOnlyList<(string Path, RectF Rect)> rects, RectF within, string withinName)
     {
         foreach (var (path, r) in rects)
-            Assert.True(r.X >= within.X && r.Y >= within.Y && r.Right <= within.Right && r.Bottom <= within.Bottom, $"{path} at {r} leaves {withinName} {within}");
+            Assert.True(r.X >= within.X - Rounding && r.Y >= within.Y - Rounding && r.Right <= within.Right + Rounding && r.Bottom <= within.Bottom + Rounding,
+                $"{path} at {r} leaves {withinName} {within}");
         foreach (var (a, i) in rects.Select((r, i) => (r, i)))
             foreach (var b in rects.Skip(i + 1))
-                Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Path} at {a.Rect} covers {b.Path} at {b.Rect}");
+                Assert.False(Shrunk(a.Rect).Overlaps(Shrunk(b.Rect)), $"{a.Path} at {a.Rect} covers {b.Path} at {b.Rect}");
     }
+
+    private static RectF Shrunk(RectF r) => new(r.X + Rounding, r.Y + Rounding, r.Width - 2 * Rounding, r.Height - 2 * Rounding);
 
     /// <summary>The objects at <paramref name="paths"/> below <paramref name="parent"/> lie inside <paramref name="within"/> and apart.</summary>
     public static void InsideAndApart(SceneObject parent, IEnumerable<string> paths, RectF within, string withinName) =>

@@ -11,9 +11,9 @@ namespace Orbix.Bench.Desktop;
 /// every run wrote the same journal and log.
 /// <code>dotnet run -c Release --project bench/Orbix.Bench -- mission-run [--runs N] [--program orbix.dll] [program options]</code>
 /// Without program options: mission 3 with its pictures held up in turn by its script, to its end.
-/// Game seconds are the time of the journal's "quit", else the <c>--seconds</c> given. <c>--program</c>
-/// runs another build of the program (for a before-and-after figure); the default is the one built
-/// with the benchmark.
+/// Game seconds are the time of the journal's "quit", else the <c>--seconds</c> given. The program runs as
+/// <c>scripts/run.sh</c> runs it (built first when needed, untimed); <c>--program</c> runs another build
+/// with <c>dotnet</c> instead (for a before-and-after figure).
 /// </summary>
 public static class MissionRunBenchmark
 {
@@ -25,7 +25,7 @@ public static class MissionRunBenchmark
     public static int Run(string[] args)
     {
         var runs = 3;
-        var programPath = Path.Combine(AppContext.BaseDirectory, "orbix.dll");
+        string? programPath = null;
         while (args.Length >= 2 && args[0] is "--runs" or "--program")
         {
             if (args[0] == "--runs") runs = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -34,12 +34,13 @@ public static class MissionRunBenchmark
         }
         var program = args.Length > 0 ? args : DefaultRun;
         var root = RepoRoot();
+        var launcher = programPath is null ? RunScript(root) : ["dotnet", programPath];
         var results = new List<Figures>();
         var outputs = new List<string>();
         var folder = Directory.CreateTempSubdirectory("orbix-mission-run-");
         try
         {
-            Console.WriteLine($"mission-run: {programPath} {string.Join(' ', program)} ({runs} runs, in {root})");
+            Console.WriteLine($"mission-run: {string.Join(' ', launcher)} {string.Join(' ', program)} ({runs} runs, in {root})");
             for (var i = 0; i < runs; i++)
             {
                 var journal = Path.Combine(folder.FullName, $"journal{i}.jsonl");
@@ -47,7 +48,7 @@ public static class MissionRunBenchmark
                 // One data folder, emptied for every run: its path is in the log.
                 var data = Path.Combine(folder.FullName, "data");
                 if (Directory.Exists(data)) Directory.Delete(data, true);
-                var (wall, cpu, peak) = Spawn(programPath, root, [.. program, "--journal", journal, "--log", log, "--data-dir", data]);
+                var (wall, cpu, peak) = Spawn(launcher, root, [.. program, "--journal", journal, "--log", log, "--data-dir", data]);
                 var figures = new Figures(GameSeconds(journal, program), wall, cpu, peak);
                 results.Add(figures);
                 outputs.Add(File.ReadAllText(journal) + "\n" + File.ReadAllText(log));
@@ -71,10 +72,10 @@ public static class MissionRunBenchmark
     private sealed record Figures(double Game, double Wall, double Cpu, double PeakMegabytes);
 
     /// <summary>Runs the program; wall time from start to exit, CPU time and peak memory as last read from /proc.</summary>
-    private static (double Wall, double Cpu, double PeakMegabytes) Spawn(string programPath, string root, string[] program)
+    private static (double Wall, double Cpu, double PeakMegabytes) Spawn(string[] launcher, string root, string[] program)
     {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(programPath);
+        var start = new ProcessStartInfo(launcher[0]) { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in launcher[1..]) start.ArgumentList.Add(a);
         foreach (var a in program) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(start)!;
@@ -88,6 +89,22 @@ public static class MissionRunBenchmark
         var wall = clock.Elapsed.TotalSeconds;
         if (child.ExitCode != 0) throw new InvalidOperationException($"the run failed (exit {child.ExitCode}): {stderr.Result}{stdout.Result}");
         return (wall, cpu, peak);
+    }
+
+    /// <summary>
+    /// scripts/run.sh, after it has built the program if anything changed (untimed). It replaces itself
+    /// with the program, so the process timed and measured is the program's.
+    /// </summary>
+    private static string[] RunScript(string root)
+    {
+        var script = Path.Combine(root, "scripts", "run.sh");
+        var start = new ProcessStartInfo(script, "--help") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var build = Process.Start(start)!;
+        var stderr = build.StandardError.ReadToEndAsync();
+        _ = build.StandardOutput.ReadToEndAsync();
+        build.WaitForExit();
+        if (build.ExitCode != 0) throw new InvalidOperationException($"scripts/run.sh --help failed (exit {build.ExitCode}): {stderr.Result}");
+        return [script];
     }
 
     /// <summary>CPU seconds and peak resident megabytes of a running process (Linux), or null when it has gone.</summary>

@@ -51,7 +51,7 @@ public sealed class PhotoScene : IDisposable
             var picture = pictures[view.Target];
             var pose = PictureView.Pose(view.Placement, Camera);
             corners = PictureView.Corners(pose, picture.Height / (float)picture.Width, Camera);
-            SceneRenderer.DrawPicture(frame, picture.Rgba, corners, sheets);
+            SceneRenderer.DrawPicture(frame, SceneRenderer.SheetFor(picture.Rgba, corners, sheets), corners);
         }
         if (view.MotionLength >= 2) MotionBlur(frame, view.MotionLength, view.MotionAngle);
         var light = (int)MathF.Round(view.Degradation.UnevenLight * 100);

@@ -148,10 +148,12 @@ public static class UiArt
     });
 
     /// <summary>A soft portrait background for a mission number, with a motif of its job; drawn at half the content size.</summary>
-    public static Texture MissionBackground(string mission) => ArtCanvas.Render("background-" + mission, 360, 640, 67 + mission.Sum(ch => ch), a =>
+    public static Texture MissionBackground(string mission, bool landscape = false) =>
+        ArtCanvas.Render("background-" + mission + (landscape ? "-landscape" : ""), landscape ? 640 : 360, landscape ? 360 : 640, 67 + mission.Sum(ch => ch), a =>
     {
         var c = a.Canvas;
         var r = a.Random;
+        var (w, h) = (a.Width, a.Height);
         var (top, bottom, motif) = mission switch
         {
             "1" => (Ink.Hex("#fff1e6"), Ink.Hex("#ffd6a5"), Ink.Hex("#ff9f1c")),
@@ -161,11 +163,11 @@ public static class UiArt
             "5" => (Ink.Hex("#ffe5b4"), Ink.Hex("#ffb4a2"), Ink.Hex("#e76f51")),
             _ => (Ink.Hex("#d8f3dc"), Ink.Hex("#b7e4c7"), Ink.Hex("#ffbe0b")),
         };
-        c.Wash(new SKRect(0, 0, 360, 640), top, bottom);
+        c.Wash(new SKRect(0, 0, w, h), top, bottom);
         for (var i = 0; i < 26; i++)
         {
-            var x = r.Range(10, 350);
-            var y = r.Range(10, 630);
+            var x = r.Range(10, w - 10);
+            var y = r.Range(10, h - 10);
             var s = r.Range(6, 16);
             var col = motif.Alpha((byte)r.Next(90, 190));
             switch (mission)
@@ -178,7 +180,7 @@ public static class UiArt
                 default: c.Oval(x, y, s * 0.6f, s * 0.8f, col); c.Line(x, y + s * 0.8f, x + 3, y + s * 2, col, 1.5f); break;
             }
         }
-        Scenery.Hills(c, 360, 640, 70, bottom.Shade(0.9f), 2, mission.Length);
+        Scenery.Hills(c, w, h, landscape ? 50 : 70, bottom.Shade(0.9f), landscape ? 3 : 2, mission.Length);
     });
 
     internal static void Heart(SKCanvas c, float x, float y, float s, SKColor color)

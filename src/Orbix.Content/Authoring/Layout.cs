@@ -42,6 +42,15 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
     /// <summary>The same rectangle with another pivot (the point its position, rotation and scale refer to).</summary>
     public Layout WithPivot(Vector2 pivot) => this with { Pivot = pivot, Position = Position + (pivot - Pivot) * SizeDelta };
 
+    /// <summary>
+    /// The same rectangle with its pivot moved so that its anchored x reads <paramref name="x"/>
+    /// (it must have a fixed width): for a rectangle a clip moves by its anchored x, whose values
+    /// then place it by each orientation's box.
+    /// </summary>
+    public Layout WithAnchoredX(float x) => AnchorMin.X == AnchorMax.X
+        ? WithPivot(Pivot with { X = Pivot.X + (x - Position.X) / SizeDelta.X })
+        : throw new ArgumentException("a rectangle whose width follows its parent's cannot move its pivot along x");
+
     /// <summary>The screen the layouts are authored for, in canvas pixels: portrait; landscape swaps the sides.</summary>
     public static readonly Vector2 PortraitScreen = new(720, 1280);
 
@@ -68,7 +77,13 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
     public static Layout ScaledWith(Box portrait, Vector2 parent, float factor) =>
         Oriented(portrait, portrait.Scaled(factor), parent, parent * factor);
 
-    // Centre = (anchor − ½) · parent + position; size = anchor span · parent + size delta.
+    /// <summary>Anchors and spans are whole numbers of this fraction of the parent.</summary>
+    private const double AnchorStep = 1.0 / 65536;
+
+    // Centre = (anchor − ½) · parent + position; size = anchor span · parent + size delta. Anchors
+    // and spans are rounded to whole steps, so that parent × anchor is exact in single precision:
+    // the portrait box comes out exactly as given (as a centred layout would place it, to the
+    // pixel), the landscape box within a two-hundredth of a pixel.
     private static (float Anchor, float Span, float Position, float SizeDelta) Axis(float centreP, float centreL, float sizeP, float sizeL, float parentP, float parentL)
     {
         if (parentP == parentL)
@@ -77,10 +92,12 @@ public readonly record struct Layout(Vector2 AnchorMin, Vector2 AnchorMax, Vecto
                 throw new ArgumentException($"the parent is {parentP} in both orientations, so the boxes must agree on that axis");
             return (0.5f, 0, centreP, sizeP);
         }
-        var anchor = 0.5f + (centreP - centreL) / (parentP - parentL);
-        var span = (sizeP - sizeL) / (parentP - parentL);
+        var anchor = (float)(0.5 + Steps((centreP - centreL) / (double)(parentP - parentL)));
+        var span = (float)Steps((sizeP - sizeL) / (double)(parentP - parentL));
         return (anchor, span, centreP - (anchor - 0.5f) * parentP, sizeP - span * parentP);
     }
+
+    private static double Steps(double fraction) => Math.Round(fraction / AnchorStep) * AnchorStep;
 }
 
 /// <summary>A rectangle by its centre (from the parent's centre, y up) and its size, in canvas pixels.</summary>
@@ -90,4 +107,10 @@ public readonly record struct Box(Vector2 Centre, Vector2 Size)
 
     /// <summary>The box with its centre and its size times <paramref name="factor"/>: its place in its parent scaled by as much.</summary>
     public Box Scaled(float factor) => new(Centre * factor, Size * factor);
+
+    /// <summary>
+    /// The box as part of a group that is <paramref name="factor"/> times the size and moved from
+    /// <paramref name="from"/> to <paramref name="to"/>: its offset from the group's point scaled, its size too.
+    /// </summary>
+    public Box Regrouped(Vector2 from, Vector2 to, float factor) => new(to + (Centre - from) * factor, Size * factor);
 }

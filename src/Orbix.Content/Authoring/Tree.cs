@@ -94,6 +94,14 @@ public static class Tree
         return image;
     }
 
+    /// <summary>A picture with its landscape variant, drawn instead of it while the screen is wider than tall (for full-screen pictures).</summary>
+    public static UiImage Image(SceneObject o, Picture portrait, Picture landscape)
+    {
+        var image = Image(o, portrait);
+        image.LandscapePicture = landscape;
+        return image;
+    }
+
     public static UiText Text(SceneObject o, string text, TextStyle style)
     {
         var t = o.AddComponent<UiText>();

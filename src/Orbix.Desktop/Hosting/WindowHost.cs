@@ -14,8 +14,8 @@ namespace Orbix.Desktop.Hosting;
 
 /// <summary>
 /// Runs a game in the window in real time: the mouse is the finger, Escape the
-/// back key, F1 the developer overlay; each frame is drawn into the canvas,
-/// captured there on request, then shown with the target tray beside it. The
+/// back key, F1 the developer overlay; each frame is shown with the target
+/// tray beside it (and drawn into the canvas too when captured). The
 /// tray sees pointer events in the window (the mouse's, and the script's clicks
 /// in the window) before the game does.
 /// </summary>
@@ -40,7 +40,6 @@ public sealed class WindowHost : GameHost, IScreenCapture
     private readonly ScreenshotQueue windowShots = new();
     private double lastStart = double.NaN;
     private double frameSeconds;
-    private double drawSeconds;
     private Vector2 lastPointer;
     private bool movingPicture;
 
@@ -141,10 +140,8 @@ public sealed class WindowHost : GameHost, IScreenCapture
 
     protected override void Draw(DrawList list)
     {
-        var start = clock.Elapsed.TotalSeconds;
         window.DrawFrame(list);
         if (screenshots.Pending) screenshots.Write(window.Capture());
-        drawSeconds = clock.Elapsed.TotalSeconds - start;
     }
 
     private DrawList? TrayFrame()
@@ -159,9 +156,9 @@ public sealed class WindowHost : GameHost, IScreenCapture
     {
         // The window's F1 and the script's both come through the game's input.
         if (Game.Input.WentDown(Key.F1)) window.Overlay.Toggle();
-        var total = clock.Elapsed.TotalSeconds - lastStart;
-        window.Overlay.RecordFrame(frameSeconds, total - drawSeconds, drawSeconds);
+        var update = clock.Elapsed.TotalSeconds - lastStart;
         var shown = window.Present(TrayFrame(), capture: windowShots.Pending);
+        window.Overlay.RecordFrame(frameSeconds, update, window.PresentSeconds);
         if (shown is not null) windowShots.Write(shown);
         Sound?.Pump();
         if (window.CloseRequested) StopRequested = true;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orbix.Engine.Assets;
 using Raylib_cs;
 
@@ -6,8 +5,7 @@ namespace Orbix.Desktop.Rendering;
 
 /// <summary>
 /// The game's screen as an off-screen render target of the screen size: frames
-/// are drawn into it, captured from it, and shown letterboxed in the window.
-/// Needs an open window.
+/// to capture are drawn into it and read back from it. Needs an open window.
 /// </summary>
 public sealed class Canvas : IDisposable
 {
@@ -33,14 +31,20 @@ public sealed class Canvas : IDisposable
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginBlending();
     }
 
     public void End()
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The blending frames are drawn with (colours over each other by their alpha, alpha kept opaque); <see cref="Raylib.EndBlendMode"/> ends it.</summary>
+    public static void BeginBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>The pixels last drawn, as an RGBA texture with rows top-down.</summary>
@@ -63,23 +67,6 @@ public sealed class Canvas : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>Draws the canvas into the window's back buffer, letterboxed, and returns where it went.</summary>
-    public Letterbox Present(int windowWidth, int windowHeight) => Present(Letterbox.Fit(Width, Height, windowWidth, windowHeight));
-
-    /// <summary>Draws the canvas into the window's back buffer where <paramref name="box"/> says.</summary>
-    public Letterbox Present(Letterbox box)
-    {
-        var dest = box.Destination;
-        Raylib.DrawTexturePro(
-            target.Texture,
-            new Rectangle(0, 0, Width, -Height),
-            new Rectangle(dest.X, dest.Y, dest.Width, dest.Height),
-            Vector2.Zero,
-            0,
-            Raylib_cs.Color.White);
-        return box;
     }
 
     public void Dispose()

@@ -10,7 +10,8 @@ namespace Orbix.Desktop.Rendering;
 /// <summary>
 /// Draws a draw list into the current render target with Raylib: the camera
 /// picture behind everything, then images (pictures, plain fills, fill amounts)
-/// and texts, back to front, tinted and faded as the items say.
+/// and texts, back to front, tinted and faded as the items say; what a
+/// full-screen opaque image hides is left out (<see cref="Occlusion"/>).
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -21,8 +22,11 @@ public sealed class DrawListRenderer : IDisposable
     private readonly FontCache fonts = new();
     private readonly List<Vector2> triangles = new();
     private readonly FrameCache<LayoutKey, List<TextLine>> layouts = new(_ => { });
+    private readonly Func<Picture, bool> isOpaque;
     private GpuTexture? camera;
     private long frame;
+
+    public DrawListRenderer() => isOpaque = p => textures.Get(p.Texture, frame).Opaque;
 
     public int TextureCount => textures.Count;
     public int FontCount => fonts.Count;
@@ -30,14 +34,27 @@ public sealed class DrawListRenderer : IDisposable
     /// <summary>The font of texts that name none; without one such texts are not drawn.</summary>
     public Font? DefaultFont { get; set; }
 
-    public void Draw(DrawList list)
+    /// <summary>The index of the last item of <paramref name="list"/> that hides everything before it (see <see cref="Occlusion.LastCover"/>); -1: none.</summary>
+    public int Cover(DrawList list) => Occlusion.LastCover(list.Items, list.ScreenWidth, list.ScreenHeight, isOpaque);
+
+    /// <param name="fill">A colour the screen is filled with first where neither the camera picture nor an opaque image covers all of it (null: none).</param>
+    /// <param name="from">The first item to draw: those before it are shown already (0: the whole frame, the camera picture too).</param>
+    /// <param name="to">The item to stop before.</param>
+    public void Draw(DrawList list, EColor? fill = null, int from = 0, int to = int.MaxValue)
     {
         frame++;
         Rlgl.DisableBackfaceCulling();
-        if (list.CameraBackground is { } image) DrawCamera(image, list.ScreenWidth, list.ScreenHeight);
-        fonts.Prepare(list, DefaultFont);
         var items = list.Items;
-        for (var i = 0; i < items.Count; i++)
+        // What a full-screen opaque image hides is not drawn.
+        var cover = Cover(list);
+        if (from == 0)
+        {
+            var camera = cover < 0 && list.CameraBackground is { } image ? Camera(image) : null;
+            if (fill is { } f && cover < 0 && camera is not { Opaque: true }) FillScreen(f, list.ScreenWidth, list.ScreenHeight);
+            if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
+        }
+        fonts.Prepare(list, DefaultFont);
+        for (int i = Math.Max(cover, from), end = Math.Min(to, items.Count); i < end; i++)
         {
             var item = items[i];
             if (!(item.Opacity > 0) || !(item.Color.A > 0)) continue;
@@ -164,22 +181,36 @@ public sealed class DrawListRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>Fills the screen with the camera picture, keeping its aspect ratio (cropped, not stretched).</summary>
-    private void DrawCamera(CameraImage image, int screenWidth, int screenHeight)
+    /// <summary>The camera picture's texture, uploaded again when the camera delivered a new picture.</summary>
+    private GpuTexture Camera(CameraImage image)
     {
         if (camera is null || camera.Width != image.Width || camera.Height != image.Height)
         {
             camera?.Release();
             camera = GpuTexture.Upload(image.Width, image.Height, image.Rgba, frameNumber: image.FrameNumber);
+            camera.Opaque = Occlusion.IsOpaque(image.Rgba);
         }
         else if (camera.FrameNumber != image.FrameNumber)
         {
             camera.Update(image.Rgba);
             camera.FrameNumber = image.FrameNumber;
+            camera.Opaque = Occlusion.IsOpaque(image.Rgba);
         }
+        return camera;
+    }
+
+    /// <summary>Fills the screen with the camera picture, keeping its aspect ratio (cropped, not stretched).</summary>
+    private static void DrawCamera(GpuTexture texture, CameraImage image, int screenWidth, int screenHeight)
+    {
         var src = CameraView.Fit(image.Width, image.Height, screenWidth, screenHeight, image.Mirrored).Source;
         var source = new Rectangle(src.X, src.Y, image.Mirrored ? -src.Width : src.Width, src.Height);
-        Raylib.DrawTexturePro(camera.Handle, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(texture.Handle, source, new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private static void FillScreen(EColor color, int screenWidth, int screenHeight)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, new Raylib_cs.Color(r, g, b, a));
     }
 
     private static (byte R, byte G, byte B, byte A) Tint(EColor color, float opacity) =>

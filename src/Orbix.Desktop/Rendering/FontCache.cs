@@ -4,9 +4,9 @@ using Orbix.Engine.Rendering;
 namespace Orbix.Desktop.Rendering;
 
 /// <summary>
-/// Rasterised fonts per font and pixel size. Each font keeps one glyph set for
-/// all its sizes; when drawn texts bring new codepoints the set grows and every
-/// size of that font is rasterised again on its next use.
+/// Rasterised fonts per font and pixel size. Each size has its own glyph set, of
+/// the codepoints drawn at that size: texts bring new ones into it before they are
+/// drawn, and the size's raster adds just those on its next use.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -14,7 +14,8 @@ public sealed class FontCache : IDisposable
     private const int SizeStep = 4;
     private const int MaxPixelHeight = 256;
 
-    private readonly Dictionary<Font, (GlyphSet Glyphs, FontMetrics Metrics)> families = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Font, FontMetrics> metrics = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Font, int), GlyphSet> glyphSets = new();
     private readonly FrameCache<(Font, int), RasterFont> rasters = new(f => f.Release());
 
     public int Count => rasters.Count;
@@ -25,18 +26,27 @@ public sealed class FontCache : IDisposable
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text } item && FontChoice.For(item.Font, defaultFont) is { } font) Family(font).Glyphs.AddFrom(text);
+            if (items[i] is { Kind: DrawKind.Text, Text: { Length: > 0 } text, FontSize: > 0 } item && FontChoice.For(item.Font, defaultFont) is { } font)
+                Glyphs(font, PixelHeight(item.FontSize * Metrics(font).Extent)).AddFrom(text);
         }
     }
 
-    public FontMetrics Metrics(Font font) => Family(font).Metrics;
+    public FontMetrics Metrics(Font font)
+    {
+        if (!metrics.TryGetValue(font, out var m)) metrics[font] = m = FontMetrics.Read(font.TrueTypeData);
+        return m;
+    }
 
     /// <summary>The raster for text of <paramref name="emSize"/> pixels.</summary>
     public RasterFont Get(Font font, float emSize, long frame)
     {
-        var (glyphs, metrics) = Family(font);
-        var px = PixelHeight(emSize * metrics.Extent);
-        if (rasters.TryGet((font, px), frame, out var raster) && raster.GlyphVersion == glyphs.Version) return raster;
+        var px = PixelHeight(emSize * Metrics(font).Extent);
+        var glyphs = Glyphs(font, px);
+        if (rasters.TryGet((font, px), frame, out var raster))
+        {
+            raster.Grow(glyphs);
+            return raster;
+        }
         raster = RasterFont.Load(font, px, glyphs);
         rasters.Put((font, px), raster, frame);
         return raster;
@@ -51,14 +61,10 @@ public sealed class FontCache : IDisposable
         return Math.Clamp(px, 1, MaxPixelHeight);
     }
 
-    private (GlyphSet Glyphs, FontMetrics Metrics) Family(Font font)
+    private GlyphSet Glyphs(Font font, int px)
     {
-        if (!families.TryGetValue(font, out var f))
-        {
-            f = (new GlyphSet(), FontMetrics.Read(font.TrueTypeData));
-            families[font] = f;
-        }
-        return f;
+        if (!glyphSets.TryGetValue((font, px), out var set)) glyphSets[(font, px)] = set = new GlyphSet();
+        return set;
     }
 
     public void Dispose() => rasters.Clear();

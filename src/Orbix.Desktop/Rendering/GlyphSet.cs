@@ -1,18 +1,17 @@
 namespace Orbix.Desktop.Rendering;
 
 /// <summary>
-/// The codepoints a font must be rasterised with: printable ASCII from the start,
-/// then every codepoint the drawn texts use. <see cref="Version"/> rises when it grows.
+/// The codepoints a font must be rasterised with at one size: '?' (the mark drawn for a
+/// codepoint that was not rasterised) from the start, then every codepoint the texts drawn
+/// at that size use.
+/// <see cref="Version"/> rises when it grows.
 /// </summary>
 public sealed class GlyphSet
 {
     private readonly SortedSet<int> codepoints = new();
     private int[]? array;
 
-    public GlyphSet()
-    {
-        for (var c = 32; c < 127; c++) codepoints.Add(c);
-    }
+    public GlyphSet() => codepoints.Add('?');
 
     public int Version { get; private set; }
     public int Count => codepoints.Count;

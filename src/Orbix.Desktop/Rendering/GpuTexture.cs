@@ -15,6 +15,9 @@ public sealed class GpuTexture
     public Texture2D Handle { get; private set; }
     public int Version { get; set; }
 
+    /// <summary>No pixel of it is transparent (set by whoever uploads it; false when unknown).</summary>
+    public bool Opaque { get; set; }
+
     /// <summary>For camera frames: the frame number it holds.</summary>
     public long FrameNumber { get; set; }
 

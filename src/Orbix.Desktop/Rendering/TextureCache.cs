@@ -2,7 +2,7 @@ using Orbix.Engine.Assets;
 
 namespace Orbix.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures: uploaded on first use, again when the texture's version changes, released when unused for a while.</summary>
+/// <summary>GPU copies of engine textures: uploaded on first use, again when the texture's version changes, released when unused for a while; each knows whether it is opaque.</summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly FrameCache<Texture, GpuTexture> cache = new(t => t.Release());
@@ -17,10 +17,12 @@ public sealed class TextureCache : IDisposable
             {
                 gpu.Update(texture.Rgba);
                 gpu.Version = texture.Version;
+                gpu.Opaque = Occlusion.IsOpaque(texture.Rgba);
             }
             return gpu;
         }
         gpu = GpuTexture.Upload(texture.Width, texture.Height, texture.Rgba, texture.Version);
+        gpu.Opaque = Occlusion.IsOpaque(texture.Rgba);
         cache.Put(texture, gpu, frame);
         return gpu;
     }

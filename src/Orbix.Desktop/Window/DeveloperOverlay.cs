@@ -9,7 +9,7 @@ using Font = Orbix.Engine.Assets.Font;
 namespace Orbix.Desktop.Window;
 
 /// <summary>
-/// The developer overlay (F1): frames per second, frame, update and draw times,
+/// The developer overlay (F1): frames per second, frame, longest frame, update and draw times,
 /// the head angles and joystick vector,
 /// the window's keys, the last log lines, and the outline of every tracked target
 /// on the camera picture. Drawn in a band of the window above the game (see
@@ -42,7 +42,7 @@ public sealed class DeveloperOverlay
 
     public void Toggle() => Visible = !Visible;
 
-    /// <summary>Times of the last frame, in seconds of real time.</summary>
+    /// <summary>Times of the last frame, in seconds of real time: all of it, the game's step (with input and captures), and drawing and showing the window.</summary>
     public void RecordFrame(double frameSeconds, double updateSeconds, double drawSeconds)
     {
         frameTimes[next] = frameSeconds;
@@ -53,6 +53,9 @@ public sealed class DeveloperOverlay
     }
 
     public double AverageFrameTime => count == 0 ? 0 : frameTimes.Take(count).Average();
+
+    /// <summary>The longest of the last frames averaged (a hitch shows here for a second at 60 frames a second).</summary>
+    public double LongestFrameTime => count == 0 ? 0 : frameTimes.Take(count).Max();
 
     private const int TextSize = 10;
     private const int LineHeight = 12;
@@ -78,7 +81,7 @@ public sealed class DeveloperOverlay
         var avg = AverageFrameTime;
         var fps = avg > 0 ? 1 / avg : 0;
         Raylib.DrawText(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{fps:0.0} fps   frame {avg * 1000:0.00} ms   update {update * 1000:0.00} ms   draw {draw * 1000:0.00} ms"),
+            $"{fps:0.0} fps   frame {avg * 1000:0.00} ms   longest {LongestFrameTime * 1000:0} ms   update {update * 1000:0.00} ms   draw {draw * 1000:0.00} ms"),
             left + 4, top + 4, size, Raylib_cs.Color.Green);
         for (var i = 0; i < Keys.Count; i++) Raylib.DrawText(Keys[i], left + 4, top + 4 + lineHeight * (i + 1), size, Raylib_cs.Color.SkyBlue);
         if (status is not null) Raylib.DrawText(status, left + 4, top + 4 + lineHeight * (Keys.Count + 1), size, Raylib_cs.Color.Yellow);

@@ -7,18 +7,29 @@ using Font = Orbix.Engine.Assets.Font;
 namespace Orbix.Desktop.Window;
 
 /// <summary>
-/// The program's one window: the canvas the game draws into, shown letterboxed
-/// in a resizable window, the target tray's strip beside it and the developer
-/// overlay's band above it (see <see cref="WindowLayout"/>). All calls must come
-/// from the thread that opened it.
+/// The program's one window: the game's frame drawn letterboxed in a resizable
+/// window, the target tray's strip beside it and the developer overlay's band
+/// above it (see <see cref="WindowLayout"/>). The frame is drawn straight into
+/// the window at the size it shows; the canvas, at the screen's size, is drawn
+/// only for a capture. All calls must come from the thread that opened it.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
+    private static readonly Raylib_cs.Color Background = new(24, 24, 24, 255);
     private static bool open;
     private Font? lastFont;
+    private DrawList? frame;
+    private readonly LayerCache trayLayer = new();
+    private readonly BackdropCache backdrop = new();
+    private bool canvasDrawn;
+    private bool drawing;
+    private readonly double targetFrameTime;
+    private double frameStart;
 
-    private RaylibWindow(int screenWidth, int screenHeight, float trayWidth)
+    private RaylibWindow(int screenWidth, int screenHeight, float trayWidth, int targetFps)
     {
+        targetFrameTime = targetFps > 0 ? 1.0 / targetFps : 0;
+        frameStart = Raylib.GetTime();
         Canvas = new Canvas(screenWidth, screenHeight);
         TrayWidth = trayWidth;
         Layout = WindowLayout.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screenWidth, screenHeight, trayWidth, 0);
@@ -36,6 +47,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Where the canvas was last shown in the window.</summary>
     public Letterbox Letterbox => Layout.Game;
+
+    /// <summary>Seconds the last <see cref="Present"/> took to show the window and draw the next, without the wait for the frame rate.</summary>
+    public double PresentSeconds { get; private set; }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -63,11 +77,12 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowSize(w, h);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
-        return new RaylibWindow(screenWidth, screenHeight, trayWidth);
+        // Present keeps the frame rate itself, so that it can tell drawing from waiting.
+        Raylib.SetTargetFPS(0);
+        return new RaylibWindow(screenWidth, screenHeight, trayWidth, targetFps);
     }
 
-    /// <summary>Draws a frame into the canvas (the first text font it shows serves the overlay); a new screen size (the orientation turned) resizes canvas and window.</summary>
+    /// <summary>Takes the frame to show (the first text font it shows serves the overlay); a new screen size (the orientation turned) resizes canvas and window. The list must stay as it is until the frame is presented.</summary>
     public void DrawFrame(DrawList list)
     {
         if (list.ScreenWidth > 0 && list.ScreenHeight > 0 && (list.ScreenWidth != Canvas.Width || list.ScreenHeight != Canvas.Height))
@@ -77,39 +92,99 @@ public sealed class RaylibWindow : IDisposable
             var (w, h) = WindowLayout.WindowSize(list.ScreenWidth, list.ScreenHeight, TrayWidth, mw > 0 ? mw : 1280, mh > 0 ? mh : 1024);
             Raylib.SetWindowSize(w, h);
         }
-        Canvas.Begin();
-        Renderer.Draw(list);
-        Canvas.End();
+        frame = list;
+        canvasDrawn = false;
         for (var i = 0; i < list.Items.Count && lastFont is null; i++) lastFont = list.Items[i].Font;
     }
 
     /// <summary>The frame last drawn, RGBA rows top-down, at the screen size.</summary>
-    public Texture Capture() => Canvas.Capture();
+    public Texture Capture()
+    {
+        if (!canvasDrawn)
+        {
+            Canvas.Begin();
+            if (frame is not null) Renderer.Draw(frame);
+            Canvas.End();
+            canvasDrawn = true;
+        }
+        return Canvas.Capture();
+    }
 
     /// <summary>
-    /// Shows the canvas where <see cref="Layout"/> puts the game, <paramref name="tray"/> (in window pixels,
-    /// inside the tray's strip) and the overlay in its band, and takes the window's events for the next frame.
-    /// Neither tray nor overlay is in the canvas, so captures do not show them.
+    /// Shows the window drawn by the last call (after the wait for the frame rate), takes the window's events
+    /// for the next frame, then draws the frame where <see cref="Layout"/> puts the game, <paramref name="tray"/>
+    /// (in window pixels, inside the tray's strip) and the overlay in its band, and hands it to the renderer,
+    /// which works on it while the game makes the next frame; the next call shows it. Neither tray nor overlay
+    /// is in the canvas, so captures do not show them.
     /// </summary>
-    /// <param name="capture">Also return the window's pixels as shown (RGBA, rows top-down); else null is returned.</param>
+    /// <param name="capture">Also return the window's pixels as drawn (RGBA, rows top-down); else null is returned.</param>
     public Texture? Present(DrawList? tray = null, bool capture = false)
     {
+        var start = Raylib.GetTime();
+        if (start - frameStart < targetFrameTime) Raylib.WaitTime(targetFrameTime - (start - frameStart));
+        // Frames start a frame time apart; the swap belongs to the frame it starts.
+        frameStart = Raylib.GetTime();
+        var waited = frameStart - start;
+        if (drawing) Raylib.EndDrawing();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 24, 255));
+        drawing = true;
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Layout = WindowLayout.Compute(width, height, Canvas.Width, Canvas.Height, TrayWidth, Overlay.BandHeight);
-        Canvas.Present(Layout.Game);
-        if (tray is { Items.Count: > 0 })
-        {
-            var strip = Layout.Tray;
-            Raylib.BeginScissorMode((int)strip.X, (int)strip.Y, (int)strip.Width, (int)strip.Height);
-            Renderer.Draw(tray);
-            Raylib.EndScissorMode();
-        }
+        var trayShown = tray is { Items.Count: > 0 } && Layout.Tray.Width >= 1;
+        FillAround(Layout.Game.Destination, trayShown ? Layout.Tray.Right : 0, width, height);
+        DrawGame();
+        if (trayShown) trayLayer.Draw(tray!, Layout.Tray, Renderer, Background);
         Overlay.Draw(Layout.Overlay, Layout.Game, Renderer, lastFont);
         var shown = capture ? CaptureWindow() : null;
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Start();
+        PresentSeconds = Raylib.GetTime() - start - waited;
         return shown;
+    }
+
+    /// <summary>
+    /// Fills the window right of <paramref name="left"/> in the background colour, but for the whole pixels
+    /// of <paramref name="game"/>: the game and the tray cover the rest. (Clearing the whole window first
+    /// would cost the software renderer a pass over every pixel.)
+    /// </summary>
+    private static void FillAround(RectF game, float left, int width, int height)
+    {
+        var (x0, y0) = ((int)MathF.Ceiling(game.X), (int)MathF.Ceiling(game.Y));
+        var (x1, y1) = ((int)MathF.Floor(game.Right), (int)MathF.Floor(game.Bottom));
+        var l = (int)MathF.Floor(left);
+        Fill(l, 0, width - l, y0);
+        Fill(l, y1, width - l, height - y1);
+        Fill(l, y0, x0 - l, y1 - y0);
+        Fill(x1, y0, width - x1, y1 - y0);
+
+        static void Fill(int x, int y, int w, int h)
+        {
+            if (w > 0 && h > 0) Raylib.DrawRectangle(x, y, w, h, Background);
+        }
+    }
+
+    /// <summary>The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does not cover the screen; its still backdrop from <see cref="BackdropCache"/>.</summary>
+    private void DrawGame()
+    {
+        if (frame is null)
+        {
+            var d0 = Layout.Game.Destination;
+            Raylib.DrawRectangleRec(new Rectangle(d0.X, d0.Y, d0.Width, d0.Height), Raylib_cs.Color.Black);
+            return;
+        }
+        var box = Layout.Game;
+        var d = box.Destination;
+        var (x0, y0) = ((int)MathF.Floor(d.X), (int)MathF.Floor(d.Y));
+        var from = backdrop.Draw(frame, box, Renderer, Background);
+        Raylib.BeginScissorMode(x0, y0, (int)MathF.Ceiling(d.Right) - x0, (int)MathF.Ceiling(d.Bottom) - y0);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.OffsetX, box.OffsetY, 0);
+        Rlgl.Scalef(box.Scale, box.Scale, 1);
+        Canvas.BeginBlending();
+        Renderer.Draw(frame, Orbix.Engine.Assets.Color.Black, from);
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Raylib.EndScissorMode();
     }
 
     private static unsafe Texture CaptureWindow()
@@ -147,6 +222,8 @@ public sealed class RaylibWindow : IDisposable
     {
         if (!open) return;
         Renderer.Dispose();
+        trayLayer.Dispose();
+        backdrop.Dispose();
         Canvas.Dispose();
         Raylib.CloseWindow();
         open = false;

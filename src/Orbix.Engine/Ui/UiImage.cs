@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
 using Orbix.Engine.Rendering;
@@ -12,6 +13,12 @@ public sealed class UiImage : Component
     /// <summary>The region of a texture to show; null draws a plain fill of <see cref="Color"/>.</summary>
     public Picture? Picture { get; set; }
 
+    /// <summary>
+    /// The picture drawn instead of <see cref="Picture"/> while the canvas is wider than tall (a
+    /// full-screen picture's landscape variant, so that neither is stretched); null: <see cref="Picture"/> in either.
+    /// </summary>
+    public Picture? LandscapePicture { get; set; }
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>How much of the image shows, clamped to 0..1.</summary>
@@ -25,6 +32,9 @@ public sealed class UiImage : Component
 
     /// <summary>See <see cref="DrawItem.FillOrigin"/>.</summary>
     public int FillOrigin { get; set; }
+
+    /// <summary>The picture drawn on a canvas of <paramref name="canvasSize"/>.</summary>
+    public Picture? PictureFor(Vector2 canvasSize) => LandscapePicture is not null && canvasSize.X > canvasSize.Y ? LandscapePicture : Picture;
 
     /// <summary>Whether pointer hit testing can find this image.</summary>
     public bool TouchTarget { get; set; } = true;

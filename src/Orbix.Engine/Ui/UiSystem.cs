@@ -191,7 +191,7 @@ public sealed class UiSystem : IFrameSystem
                 Kind = DrawKind.Image,
                 Color = image.Color,
                 Opacity = opacity,
-                Picture = image.Picture,
+                Picture = image.PictureFor(rootSize),
                 FillMethod = image.FillMethod,
                 FillAmount = image.FillAmount,
                 FillOrigin = image.FillOrigin,

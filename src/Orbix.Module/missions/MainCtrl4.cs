@@ -75,6 +75,16 @@ public sealed class MainCtrl4 : Behaviour
     /// <summary>The photo frame with friends.</summary>
     public FadeGroup pictureFriends = null!;
 
+    /// <summary>
+    /// Where the dressed character of set 0 and set 1 stands in the photo: its centre on the
+    /// place's, scaled so that its height is the place's, in either orientation (followed while it
+    /// poses). Without a place for the set: the built-in position and 2.7 times its size.
+    /// </summary>
+    public UiRect[] PhotoPlaces = [];
+
+    /// <summary>Set by the next control: the character on its photo place, scaled to it too once the dressing room is gone.</summary>
+    [NotCopied] private (MainCtrl4_CharObj Character, int Set, bool Scaled)? posed;
+
     /// <summary>Hidden while the photo is taken.</summary>
     public SceneObject[] ScreenShotHiddens = [];
 
@@ -222,19 +232,43 @@ public sealed class MainCtrl4 : Behaviour
         var characterFade = FadeOf(charObj[i]);
         StartRoutine(SetFadeGroupAlphaTo0(FadeOf(closetObj[i]), 0));
         StartRoutine(SetFadeGroupAlphaTo0(characterFade, 0));
-        character.charRectTrans.AnchoredPosition = PhotoPositions[i];
+        Pose(character, i, scaled: false);
         yield return Wait.Seconds(FadeStepWait);
 
         closetObj[0].SetActive(false);
         closetObj[1].SetActive(false);
         characterFade.Alpha = 0;
-        character.charRectTrans.Transform.LocalScale = PhotoScale;
+        Pose(character, i, scaled: true);
         character.Head[0].SetActive(false);
         character.Head[1].SetActive(true);
         yield return FadeInBoth(pictureFriends, characterFade);
         frame.ToFrontCamera(SwitchCam);
         foreach (var o in UIs) o.SetActive(true);
         camBtn.SetActive(true);
+    }
+
+    /// <summary>Puts the character on its photo place (and scales it to the place), or at the built-in position (and size).</summary>
+    private void Pose(MainCtrl4_CharObj character, int set, bool scaled)
+    {
+        posed = (character, set, scaled);
+        var rect = character.charRectTrans;
+        if (set >= PhotoPlaces.Length)
+        {
+            rect.AnchoredPosition = PhotoPositions[set];
+            if (scaled) rect.Transform.LocalScale = PhotoScale;
+            return;
+        }
+        var place = PhotoPlaces[set];
+        _ = place.AnchoredPosition; // lays the place out for the screen as it is now
+        var at = place.Transform.LocalPosition;
+        rect.Transform.LocalPosition = new Vector3(at.X, at.Y, rect.Transform.LocalPosition.Z);
+        if (scaled) rect.Transform.LocalScale = new Vector3(place.Size.Y / rect.Size.Y);
+    }
+
+    /// <summary>A turned screen moves the photo place: the posing character follows it.</summary>
+    protected override void AfterAllUpdates()
+    {
+        if (posed is var (character, set, scaled) && set < PhotoPlaces.Length) Pose(character, set, scaled);
     }
 
     /// <summary>Bound to the camera control: the souvenir photo, which closes the module.</summary>

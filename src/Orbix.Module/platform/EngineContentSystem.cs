@@ -71,14 +71,28 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     public Font? LoadFontResource(string path) => Resources.LoadFont(path);
 
     /// <summary>
-    /// The template tree of a loaded scene, on the calling thread. Throws
-    /// <see cref="SceneDescriptionException"/> when it does not bind (an unregistered type, an
-    /// unknown asset, a clip or controller that cannot be read, ...).
+    /// The template tree of a loaded scene, on the calling thread (see <see cref="Bind"/> and
+    /// <see cref="Adopt"/>). Throws <see cref="SceneDescriptionException"/> when it does not bind
+    /// (an unregistered type, an unknown asset, a clip or controller that cannot be read, ...).
     /// </summary>
-    public SceneObject MakeTemplate(SceneAsset scene)
+    public SceneObject MakeTemplate(SceneAsset scene) => Adopt(scene, Bind(scene));
+
+    /// <summary>
+    /// Binds a loaded scene into a tree outside every scene, on any thread: it touches no scene,
+    /// no log and no asset table. Waits for the checks of the scene's fonts, so that
+    /// <see cref="Adopt"/> does not. Throws as <see cref="MakeTemplate"/> does.
+    /// </summary>
+    internal SceneObject Bind(SceneAsset scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var template = binder.Bind(scene.Json, new EngineContentResolver(scene, binder));
+        foreach (var font in scene.Fonts.Values) _ = font.Problem;
+        return template;
+    }
+
+    /// <summary>Main thread: reports the scene's fonts that cannot be drawn and makes <paramref name="template"/> hold the scene's assets.</summary>
+    internal SceneObject Adopt(SceneAsset scene, SceneObject template)
+    {
         foreach (var (name, font) in scene.Fonts)
         {
             if (font.Problem is { } problem) Log?.Error($"{scene.Origin}: font '{name}' is not drawn ({problem}); its texts use the built-in font");

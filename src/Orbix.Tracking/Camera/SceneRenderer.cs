@@ -8,17 +8,25 @@ internal static class SceneRenderer
 {
 
     /// <summary>
-    /// Draws <paramref name="picture"/> (RGBA) on a white sheet so that the picture's own corners land on
-    /// <paramref name="corners"/> (pixel-edge coordinates: top-left, top-right, bottom-right, bottom-left).
-    /// Returns the part of the frame it drew on (empty when the sheet lies outside the frame).
+    /// The white sheet <paramref name="picture"/> (RGBA) is printed on to be drawn at <paramref name="corners"/>
+    /// (pixel-edge coordinates: top-left, top-right, bottom-right, bottom-left): a little finer than it shows,
+    /// so that the warp only ever shrinks it a little.
     /// </summary>
-    public static Rect DrawPicture(Mat frame, Mat picture, Vector2[] corners, PaperSheets sheets)
+    public static PaperSheets.Sheet SheetFor(Mat picture, Vector2[] corners, PaperSheets sheets)
     {
         var across = Math.Max((corners[1] - corners[0]).Length(), (corners[2] - corners[3]).Length());
         var down = Math.Max((corners[3] - corners[0]).Length(), (corners[2] - corners[1]).Length());
         var onScreen = Math.Max(across, down * picture.Width / (float)picture.Height);
-        // A sheet a little finer than it shows, so that the warp only ever shrinks it a little.
-        var (sheet, p) = sheets.For(picture, (int)MathF.Ceiling(1.3f * onScreen));
+        return sheets.For(picture, (int)MathF.Ceiling(1.3f * onScreen));
+    }
+
+    /// <summary>
+    /// Draws a picture's sheet (see <see cref="SheetFor"/>) so that the picture's own corners land on
+    /// <paramref name="corners"/>. Returns the part of the frame it drew on (empty when the sheet lies outside the frame).
+    /// </summary>
+    public static Rect DrawPicture(Mat frame, PaperSheets.Sheet printed, Vector2[] corners)
+    {
+        var (sheet, p) = printed;
         // Index coordinates (pixel centres at integers) are edge coordinates minus half a pixel.
         Point2f[] src =
         [

@@ -125,75 +125,123 @@ public sealed class SyntheticCamera : ICameraSource
     /// <summary>
     /// Frame <paramref name="frameNumber"/> (RGBA, rows top-down); null when <see cref="FrameRate"/> is set and
     /// nothing changed since the last frame, or only what moves by itself and less than a frame's time ago.
+    /// While the scene moves by itself, the next frame is drawn ahead on another thread as the scene is now;
+    /// it is taken when the scene is still so at the next frame, else drawn again, so frames are the same
+    /// as drawn one by one.
     /// </summary>
     public CameraImage? Capture(long frameNumber, double gameTime)
     {
         var state = State();
+        var moves = Scene == SyntheticScene.Selfie || (Shake > 0 && state.Pictures.Length > 0);
         if (FrameRate > 0 && lastState is { } last)
         {
-            var moves = Scene == SyntheticScene.Selfie || (Shake > 0 && state.Pictures.Length > 0);
             var due = gameTime - lastFrameTime >= 1 / FrameRate - 1e-9;
             if (state.Equals(last) && !(moves && due)) return null;
         }
         lastState = state;
         lastFrameTime = gameTime;
-        return Render(frameNumber, state);
+        var frame = TakeAhead(frameNumber, state) ?? Draw(Prepare(frameNumber, state));
+        lastCorners.Clear();
+        lastPoses.Clear();
+        foreach (var (name, corners, pose) in frame.Drawn)
+        {
+            lastCorners[name] = corners;
+            lastPoses[name] = pose;
+        }
+        if (moves) DrawAhead(frameNumber + 1, state);
+        return frame.Image;
     }
 
-    private CameraImage Render(long frameNumber, SceneState state)
+    /// <summary>What a frame draws, worked out on the caller's thread: the pictures' sheets and where they land.</summary>
+    private sealed record FramePlan(long FrameNumber, SceneState State, (int Index, PaperSheets.Sheet Sheet, Vector2[] Corners, Matrix4x4 Pose)[] Pictures, Mat Spoilt);
+
+    private sealed record DrawnFrame(CameraImage Image, (string Name, Vector2[] Corners, Matrix4x4 Pose)[] Drawn);
+
+    private (FramePlan Plan, Task<DrawnFrame> Drawing)? ahead;
+
+    /// <summary>
+    /// Everything of a frame that reads what the game may change or release (the held pictures) or that
+    /// uses the image library's random numbers (the scene, the sensor noise): done on the caller's thread.
+    /// </summary>
+    private FramePlan Prepare(long frameNumber, SceneState state)
     {
         // The scene is drawn at the first frame: a camera never opened costs nothing.
         background ??= Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
         clean ??= background.Clone();
+        var spoilt = SpoiltBackground(state.Degradation);
+        var pictures = new List<(int, PaperSheets.Sheet, Vector2[], Matrix4x4)>();
+        foreach (var (i, picture) in state.Pictures)
+        {
+            var h = state.Held[i];
+            var pose = PictureView.Pose(Shaken(h.Placement, frameNumber, i, state.Shake), Model);
+            var corners = PictureView.Corners(pose, picture.Height / (float)picture.Width, Model);
+            if (corners.Any(c => !float.IsFinite(c.X) || !float.IsFinite(c.Y))) continue;
+            pictures.Add((i, SceneRenderer.SheetFor(picture.Rgba, corners, sheets), corners, pose));
+        }
+        return new FramePlan(frameNumber, state, [.. pictures], spoilt);
+    }
+
+    /// <summary>Draws a planned frame; touches only the camera's own images, so it may run on another thread (one frame at a time).</summary>
+    private DrawnFrame Draw(FramePlan plan)
+    {
         // The clean frame: the background where the last frame drew, then this frame's pictures.
         if (cleanDirty.Width > 0)
         {
-            using var from = new Mat(background, cleanDirty);
-            using var to = new Mat(clean, cleanDirty);
+            using var from = new Mat(background!, cleanDirty);
+            using var to = new Mat(clean!, cleanDirty);
             from.CopyTo(to);
         }
         var dirty = new Rect();
         if (Scene == SyntheticScene.Selfie)
         {
-            SelfieScene.DrawPerson(clean, frameNumber);
+            SelfieScene.DrawPerson(clean!, plan.FrameNumber);
             dirty = new Rect(0, 0, Model.Width, Model.Height);
         }
-        lastCorners.Clear();
-        lastPoses.Clear();
-        foreach (var (i, picture) in state.Pictures)
+        var drawn = new List<(string, Vector2[], Matrix4x4)>();
+        foreach (var (i, sheet, corners, pose) in plan.Pictures)
         {
-            var h = state.Held[i];
-            var pose = PictureView.Pose(Shaken(h.Placement, frameNumber, i), Model);
-            var corners = PictureView.Corners(pose, picture.Height / (float)picture.Width, Model);
-            if (corners.Any(c => !float.IsFinite(c.X) || !float.IsFinite(c.Y))) continue;
-            dirty = Union(dirty, SceneRenderer.DrawPicture(clean, picture.Rgba, corners, sheets));
-            if (i == 0 && Cover > 0) dirty = Union(dirty, DrawHand(clean, corners, Math.Clamp(Cover, 0, 1)));
-            lastCorners[h.TargetName] = corners;
-            lastPoses[h.TargetName] = pose;
+            dirty = Union(dirty, SceneRenderer.DrawPicture(clean!, sheet, corners));
+            if (i == 0 && plan.State.Cover > 0) dirty = Union(dirty, DrawHand(clean!, corners, Math.Clamp(plan.State.Cover, 0, 1)));
+            drawn.Add((plan.State.Held[i].TargetName, corners, pose));
         }
         cleanDirty = dirty;
-        var spoilt = SpoiltBackground();
         var rgba = GC.AllocateUninitializedArray<byte>(Model.Width * Model.Height * 4);
         using (var frame = Mat.FromPixelData(Model.Height, Model.Width, MatType.CV_8UC4, rgba))
         {
-            spoilt.CopyTo(frame);
-            if (dirty.Width > 0) SceneRenderer.Degrade(clean, frame, dirty, Degradation, lightField, noise);
+            plan.Spoilt.CopyTo(frame);
+            if (dirty.Width > 0) SceneRenderer.Degrade(clean!, frame, dirty, plan.State.Degradation, lightField, noise);
         }
-        return new CameraImage(Model.Width, Model.Height, rgba, frameNumber, Scene == SyntheticScene.Selfie);
+        return new DrawnFrame(new CameraImage(Model.Width, Model.Height, rgba, plan.FrameNumber, Scene == SyntheticScene.Selfie), [.. drawn]);
+    }
+
+    /// <summary>Starts drawing frame <paramref name="frameNumber"/> of the scene as it is now.</summary>
+    private void DrawAhead(long frameNumber, SceneState state)
+    {
+        var plan = Prepare(frameNumber, state);
+        ahead = (plan, Task.Run(() => Draw(plan)));
+    }
+
+    /// <summary>The frame drawn ahead when it is this one, else null; waits for a drawing still going on either way.</summary>
+    private DrawnFrame? TakeAhead(long frameNumber, SceneState state)
+    {
+        if (ahead is not { } a) return null;
+        ahead = null;
+        var frame = a.Drawing.ConfigureAwait(false).GetAwaiter().GetResult();
+        return a.Plan.FrameNumber == frameNumber && a.Plan.State.Equals(state) ? frame : null;
     }
 
     /// <summary>The empty scene spoiled whole, made again when the degradation changes.</summary>
-    private Mat SpoiltBackground()
+    private Mat SpoiltBackground(ViewDegradation degradation)
     {
-        if (spoiltBackground is not null && Degradation.Equals(spoiltFor)) return spoiltBackground;
+        if (spoiltBackground is not null && degradation.Equals(spoiltFor)) return spoiltBackground;
         lightField?.Dispose();
         noise?.Dispose();
         spoiltBackground?.Dispose();
-        lightField = SceneRenderer.LightField(Model.Width, Model.Height, Degradation.UnevenLight, Seed);
-        noise = SceneRenderer.Noise(Model.Width, Model.Height, Degradation.NoiseSigma, Seed);
+        lightField = SceneRenderer.LightField(Model.Width, Model.Height, degradation.UnevenLight, Seed);
+        noise = SceneRenderer.Noise(Model.Width, Model.Height, degradation.NoiseSigma, Seed);
         spoiltBackground = background!.Clone();
-        SceneRenderer.Degrade(background, spoiltBackground, new Rect(0, 0, Model.Width, Model.Height), Degradation, lightField, noise);
-        spoiltFor = Degradation;
+        SceneRenderer.Degrade(background, spoiltBackground, new Rect(0, 0, Model.Width, Model.Height), degradation, lightField, noise);
+        spoiltFor = degradation;
         return spoiltBackground;
     }
 
@@ -219,13 +267,13 @@ public sealed class SyntheticCamera : ICameraSource
 
     private static Rect Union(Rect a, Rect b) => a.Width <= 0 || a.Height <= 0 ? b : b.Width <= 0 || b.Height <= 0 ? a : a | b;
 
-    private PicturePlacement Shaken(PicturePlacement p, long frame, int index)
+    private PicturePlacement Shaken(PicturePlacement p, long frame, int index, float shake)
     {
-        if (Shake <= 0) return p;
+        if (shake <= 0) return p;
         var t = frame * 0.21 + index * 1.7;
-        var dx = (float)(Math.Sin(t) + 0.5 * Math.Sin(2.3 * t + 1)) * Shake / Model.Width / 1.5f;
-        var dy = (float)(Math.Cos(0.8 * t) + 0.5 * Math.Sin(1.9 * t + 2)) * Shake / Model.Height / 1.5f;
-        return p with { Center = p.Center + new Vector2(dx, dy), Rotation = p.Rotation + (float)Math.Sin(0.7 * t) * 0.15f * Shake };
+        var dx = (float)(Math.Sin(t) + 0.5 * Math.Sin(2.3 * t + 1)) * shake / Model.Width / 1.5f;
+        var dy = (float)(Math.Cos(0.8 * t) + 0.5 * Math.Sin(1.9 * t + 2)) * shake / Model.Height / 1.5f;
+        return p with { Center = p.Center + new Vector2(dx, dy), Rotation = p.Rotation + (float)Math.Sin(0.7 * t) * 0.15f * shake };
     }
 
     /// <summary>Returns the part of the frame it drew on.</summary>
@@ -248,6 +296,9 @@ public sealed class SyntheticCamera : ICameraSource
 
     public void Dispose()
     {
+        // A frame drawn ahead is let finish: it draws into the images disposed here.
+        if (ahead is { } a) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
+        ahead = null;
         background?.Dispose();
         clean?.Dispose();
         sheets.Dispose();

@@ -24,6 +24,7 @@ public sealed class LayoutTests
     public void Each_orientation_gets_its_own_box(Box portrait, Box landscape, Vector2 parentP, Vector2 parentL)
     {
         var layout = Layout.Oriented(portrait, landscape, parentP, parentL);
+        Assert.Equal(portrait, Resolve(layout, parentP)); // exactly: portrait places stay as centred layouts put them
         foreach (var (want, parent) in new[] { (portrait, parentP), (landscape, parentL) })
         {
             var got = Resolve(layout, parent);
@@ -35,6 +36,22 @@ public sealed class LayoutTests
         // A screen between the two gets a box between them.
         var mid = Resolve(layout, (parentP + parentL) / 2);
         Assert.InRange(mid.Size.X, (portrait.Size.X + landscape.Size.X) / 2 - 0.01f, (portrait.Size.X + landscape.Size.X) / 2 + 0.01f);
+    }
+
+    [Fact]
+    public void A_pivot_moved_for_an_anchored_x_keeps_both_places_and_a_clip_moves_the_box_by_as_much_in_either()
+    {
+        var screenP = Layout.PortraitScreen;
+        var screenL = new Vector2(screenP.Y, screenP.X);
+        var layout = Layout.Oriented(new Box(560, -500, 320, 190), new Box(840, -260, 320, 190)).WithAnchoredX(560);
+        Assert.Equal(560, layout.Position.X);
+        // The centre for an anchored x: the anchor point at the pivot, less the pivot's offset from the middle.
+        float CentreX(Vector2 parent, float x) => (layout.AnchorMin.X - 0.5f) * parent.X + x + (0.5f - layout.Pivot.X) * layout.SizeDelta.X;
+        Assert.Equal(560, CentreX(screenP, 560), 3);
+        Assert.Equal(840, CentreX(screenL, 560), 3);
+        Assert.Equal(150, CentreX(screenP, 150), 3);
+        Assert.Equal(430, CentreX(screenL, 150), 3);
+        Assert.Throws<ArgumentException>(() => Layout.Fill().WithAnchoredX(0));
     }
 
     [Fact]

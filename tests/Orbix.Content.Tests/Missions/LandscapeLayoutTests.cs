@@ -45,6 +45,17 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         { "4", "Forecast/SexSetPopup/Card" },
         { "4", "Forecast/YeboPopup/Studio" },
         { "4", "Forecast/Opening/Panel/Card" },
+        // The forge (the blacksmith's hammer lands on the anvil: each apart from the band and the hint), the finished knife,
+        // the chase and its catch, the enemy stage's gauges (its enemies: Mission5ContentTests), an opening, the failure.
+        { "5", "StageMission/Forge/Band/Title, StageMission/Forge/Band/Task, StageMission/Forge/Blacksmith, StageMission/Forge/Hint" },
+        { "5", "StageMission/Forge/Band, StageMission/Forge/Anvil, StageMission/Forge/Hint/Text" },
+        { "5", "StageMission/Forge/Band, StageMission/Forge/Knife, StageMission/Forge/Hint" },
+        { "5", "StageMission/Forge/Band, StageMission/Forge/CompleteKnife/Card" },
+        { "5", "StageMission/Chase/Band, StageMission/Chase/TrackPanel, StageMission/Chase/Thief, StageMission/Chase/Police, StageMission/Chase/SpeedGauge, StageMission/Chase/RunButton" },
+        { "5", "StageMission/Chase/Band, StageMission/Chase/Caught" },
+        { "5", "StageMission/Enemies/Band/Title, StageMission/Enemies/Band/Task, StageMission/Enemies/TimeGauge, StageMission/Enemies/Counter" },
+        { "5", "StageMission/Opening2/Panel/Card" },
+        { "5", "StageMission/FailStamp/Stamp, StageMission/RetryBtn" },
         { "6", "PhotoStudio/PhotoTitle, PhotoStudio/PhotoHint, PhotoStudio/CamBtn" },
         { "6", "PhotoStudio/Opening/Panel/Card" },
     };
@@ -63,6 +74,23 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
 
         LayoutAssert.InsideAndApart(content, paths.Split(", "), screen, "the screen");
+    }
+
+    [Fact]
+    public void The_kitchen_covers_the_landscape_screen_at_the_entrance_and_at_every_station()
+    {
+        using var run = new EpisodeRun(packed, "1");
+        run.Start();
+        run.Platform.Orientation = ScreenOrientation.LandscapeLeft;
+        run.Host.RunFrames(1);
+        var rig = run.Episode.GetComponentInChildren<MainCtrl1_CharObj>(includeInactive: true)!.camTrans;
+        foreach (var at in Mission1Content.StationPositions().Prepend(new System.Numerics.Vector3(Mission1Content.EntranceX, 0, 0)))
+        {
+            rig.LocalPosition = at;
+            var panels = rig.SceneObject.Children.Where(o => o.GetComponent<UiImage>() is not null).Select(o => o.GetComponent<UiRect>()!.ScreenRect()!.Value).ToList();
+            for (var x = 0; x <= run.Platform.ScreenWidth; x += 16)
+                Assert.True(panels.Any(p => p.X <= x && x <= p.Right && p.Y <= 0 && p.Bottom >= run.Platform.ScreenHeight), $"no kitchen tile at x {x} with the rig at {at}");
+        }
     }
 
     /// <summary>The rig at the first station and the chef where it takes taps, as after the slide-in and the first camera move.</summary>

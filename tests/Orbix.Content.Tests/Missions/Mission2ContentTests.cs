@@ -3,10 +3,12 @@ using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission2;
 using Orbix.Content.Packing;
 using Orbix.Engine.Animation;
+using Orbix.Engine.Assets;
 using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Missions;
@@ -163,5 +165,21 @@ public sealed class Mission2ContentTests : IClassFixture<PackedEpisode>
         Assert.Equal("Playing", game.PhaseAnim[2].CurrentStateName);
         Assert.True(game.PhaseObj[2].Find("Hearts")!.ActiveSelf);
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait)]
+    [InlineData(ScreenOrientation.LandscapeLeft)]
+    public void The_intro_ambulance_starts_beyond_the_right_edge_and_stops_on_the_screen(ScreenOrientation orientation)
+    {
+        host.Game.Platform.Orientation = orientation;
+        var game = Start();
+        Assert.True(host.RunUntil(() => game.PhaseObj[0].ActiveSelf));
+        var ambulance = game.PhaseObj[0].Find("Ambulance")!.GetComponent<UiRect>()!;
+        var screen = new RectF(0, 0, host.Game.Platform.ScreenWidth, host.Game.Platform.ScreenHeight);
+        var start = ambulance.ScreenRect()!.Value;
+        Assert.True(start.X >= screen.Right, $"the ambulance starts at {start}, on the screen {screen}");
+        host.RunSeconds(2);
+        LayoutAssert.InsideAndApart([("the ambulance", ambulance.ScreenRect()!.Value)], screen, "the screen");
     }
 }

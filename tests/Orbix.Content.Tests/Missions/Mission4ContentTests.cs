@@ -1,6 +1,8 @@
 using System.Reflection;
 using Orbix.Content.Missions.Mission4;
+using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
 using Orbix.Module.Storage;
@@ -98,6 +100,45 @@ public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<P
         // Open across the face; drawn at the ears and in the hair above the fringe.
         foreach (var (dx, dy) in new[] { (0, 0), (-100, 0), (100, 0), (0, -50), (0, 140) }) Assert.Equal(0, Alpha(FaceX + dx, FaceY + dy));
         foreach (var (dx, dy) in new[] { (-189, 22), (189, 22), (0, -200) }) Assert.Equal(255, Alpha(FaceX + dx, FaceY + dy));
+        Assert.Empty(run.Log.Errors);
+    }
+
+    /// <summary>
+    /// The photo pose in either orientation: the character between the screen's sides, its head
+    /// below the caption, at least three quarters of it on the screen (portrait shows it to the
+    /// knees, set 1 a little less); the screen turned during the pose moves it to the other place.
+    /// </summary>
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, true, 0)]
+    [InlineData(ScreenOrientation.Portrait, false, 1)]
+    [InlineData(ScreenOrientation.LandscapeLeft, true, 0)]
+    [InlineData(ScreenOrientation.LandscapeLeft, false, 1)]
+    public void The_photo_shows_the_dressed_character_below_the_caption_and_mostly_on_the_screen(ScreenOrientation orientation, bool sex, int set)
+    {
+        using var run = new EpisodeRun(packed, "4");
+        run.Start();
+        run.Platform.Orientation = orientation;
+        var ctrl = MainCtrl4.GetInstance()!;
+        run.Host.RunSeconds(7.5);
+        run.Tap(run.Active(sex ? Mission4Content.ChoiceTrue : Mission4Content.ChoiceFalse));
+        run.Host.RunSeconds(1.1 + 11 + 2.2);
+        run.Tap(run.Active(Mission4Content.NextControl));
+        run.Host.RunSeconds(2.3);
+        Assert.True(ctrl.camBtn.ActiveInHierarchy);
+
+        void PosedOnTheScreen()
+        {
+            var screen = new RectF(0, 0, run.Platform.ScreenWidth, run.Platform.ScreenHeight);
+            var character = ctrl.charObj[set].GetComponent<UiRect>()!.ScreenRect()!.Value;
+            var caption = LayoutAssert.ScreenRect(run.Episode, "ObjectBend/Forecast/PhotoTitle");
+            Assert.True(character.X >= 0 && character.Right <= screen.Right, $"the character at {character} leaves the sides of {screen}");
+            Assert.True(character.Y >= caption.Bottom, $"the character at {character} reaches up to the caption at {caption}");
+            Assert.True(screen.Bottom - character.Y >= 0.75f * character.Height, $"less than three quarters of the character at {character} show on {screen}");
+        }
+        PosedOnTheScreen();
+        run.Platform.Orientation = orientation == ScreenOrientation.Portrait ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        run.Host.RunFrames(1);
+        PosedOnTheScreen();
         Assert.Empty(run.Log.Errors);
     }
 

@@ -3,10 +3,12 @@ using System.Reflection;
 using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission5;
 using Orbix.Content.Packing;
+using Orbix.Engine.Assets;
 using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Core;
 using Orbix.Engine.Hosting;
 using Orbix.Engine.Logging;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Missions;
@@ -160,17 +162,47 @@ public sealed class Mission5ContentTests : IClassFixture<PackedEpisode>
     }
 
     [Theory]
-    [InlineData(-60f)]      // no taps for the whole chase: the speed sits just below 0 and the officer slips back
-    [InlineData(0f)]
-    [InlineData(5100f)]     // the catch: the scroll is 50 times the officer's run value, which ends at the thief's (100 at most)
-    public void The_street_covers_the_screen_for_every_scroll_the_chase_gives_it(float camOffset)
+    [InlineData(-60f, ScreenOrientation.Portrait)]      // no taps for the whole chase: the speed sits just below 0 and the officer slips back
+    [InlineData(0f, ScreenOrientation.Portrait)]
+    [InlineData(5100f, ScreenOrientation.Portrait)]     // the catch: the scroll is 50 times the officer's run value, which ends at the thief's (100 at most)
+    [InlineData(-60f, ScreenOrientation.LandscapeLeft)]
+    [InlineData(5100f, ScreenOrientation.LandscapeLeft)]
+    public void The_street_covers_the_screen_for_every_scroll_the_chase_gives_it(float camOffset, ScreenOrientation orientation)
     {
         var ctrl = Start();
+        host.Game.Platform.Orientation = orientation;
+        host.RunFrames(1);
         ctrl.phase2Obj.SetActive(true);
         ctrl.camRect.LocalPosition = new Vector3(camOffset + MainCtrl3.BackdropBaseX, 0, 0);
         var screen = new Vector2(host.Game.Platform.ScreenWidth, host.Game.Platform.ScreenHeight);
         var street = ctrl.camRect.SceneObject.GetComponent<UiRect>()!.ScreenRect()!.Value;
         Assert.True(street.X <= 0 && street.Right >= screen.X && street.Y <= 0 && street.Bottom >= screen.Y, $"{street} at {camOffset}");
         Assert.Equal(Mission5Content.StreetTiles, ctrl.camRect.SceneObject.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(MainCtrl3.EnemyMinX, MainCtrl3.EnemyMinY)]
+    [InlineData(MainCtrl3.EnemyMinX, MainCtrl3.EnemyMaxY)]
+    [InlineData(MainCtrl3.EnemyMaxX, MainCtrl3.EnemyMinY)]
+    [InlineData(MainCtrl3.EnemyMaxX, MainCtrl3.EnemyMaxY)]
+    public void In_landscape_an_enemy_anywhere_in_its_range_lies_on_the_screen_clear_of_the_band_gauge_and_counter_and_takes_taps(float x, float y)
+    {
+        var ctrl = Start();
+        host.Game.Platform.Orientation = ScreenOrientation.LandscapeLeft;
+        foreach (var root in ctrl.GameObjects) root.SetActive(false);
+        ctrl.GameObjects[2].SetActive(true);
+        var copy = host.Game.Scene.Instantiate(ctrl.EnemyObjPref[0], ctrl.EnemyBend.SceneObject);
+        copy.SetActive(true);
+        var enemy = copy.GetComponent<MainCtrl3_EnemyObj>()!;
+        enemy.Rect.AnchoredPosition3D = new Vector3(x, y, 0);
+        enemy.cg.Alpha = 1;
+        enemy.img.TouchTarget = true;
+        host.RunFrames(1);
+
+        var stage = ctrl.GameObjects[2];
+        var screen = new RectF(0, 0, host.Game.Platform.ScreenWidth, host.Game.Platform.ScreenHeight);
+        var at = enemy.Rect.ScreenRect()!.Value; // turned a little by its wobble
+        LayoutAssert.InsideAndApart([("the enemy", at), .. new[] { "Band", "TimeGauge", "Counter" }.Select(p => (p, LayoutAssert.ScreenRect(stage, p)))], screen, "the screen");
+        Assert.Same(copy, host.Game.GetSystem<UiSystem>()!.HitTest(new Vector2(at.X + at.Width / 2, at.Y + at.Height / 2)));
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
 using Orbix.Desktop.Tests.Hosting;
 
 namespace Orbix.Desktop.Tests.HostLink;
@@ -8,8 +6,6 @@ namespace Orbix.Desktop.Tests.HostLink;
 [Collection(ProgramCollection.Name)]
 public class StdioHostRunTests(PackedContent content)
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
-
     private static string Script(string name) => Path.Combine(PackedContent.RepoRoot(), "content", "scripts", name);
 
     private string Launch(string mission) => "file://" + Path.Combine(content.Root, "AssetBundles") + "," + mission + ",kestrova";
@@ -18,7 +14,7 @@ public class StdioHostRunTests(PackedContent content)
     public void AHostPlaysTheEraQuestThroughTheProtocol()
     {
         using var dir = new TempFolder();
-        using var host = Host.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio", "--camera", "none",
+        using var host = StdioHostProcess.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio", "--camera", "none",
             "--script", Script("mission3-skip.jsonl"), "--data-dir", dir.File("data"));
 
         var hello = host.Next();
@@ -45,7 +41,7 @@ public class StdioHostRunTests(PackedContent content)
     public void TheSouvenirPhotoReachesTheHostAsTheAddressOfARealPng()
     {
         using var dir = new TempFolder();
-        using var host = Host.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio",
+        using var host = StdioHostProcess.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio",
             "--script", Script("mission6-photo.jsonl"), "--data-dir", dir.File("data"), "--local-time", "2026-12-24T18:30:00");
         host.NextCall("SendToOrbixFilePathAndSceneName");
         host.Send(new { host = "SendToOrbixFilePathAndSceneName", arg = Launch("6") });
@@ -69,7 +65,7 @@ public class StdioHostRunTests(PackedContent content)
     public void BadLinesGetAnErrorLineEachAndTheRunGoesOn()
     {
         using var dir = new TempFolder();
-        using var host = Host.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio", "--camera", "none", "--data-dir", dir.File("data"));
+        using var host = StdioHostProcess.Start(content.Root, "--headless", "--platform", "android", "--host", "stdio", "--camera", "none", "--data-dir", dir.File("data"));
         host.Until("hello");
         host.NextCall("SendToOrbixFilePathAndSceneName");
         string[] bad =
@@ -104,7 +100,7 @@ public class StdioHostRunTests(PackedContent content)
     public void TheHostClosingItsEndEndsTheRun()
     {
         using var dir = new TempFolder();
-        using var host = Host.Start(content.Root, "--headless", "--platform", "iphone", "--host", "stdio", "--camera", "none", "--data-dir", dir.File("data"));
+        using var host = StdioHostProcess.Start(content.Root, "--headless", "--platform", "iphone", "--host", "stdio", "--camera", "none", "--data-dir", dir.File("data"));
         host.Until("hello");
         host.Send(new { host = "StartOrbixScene", arg = "" });
         host.Send(new { host = "SendToOrbixFilePathAndSceneName", arg = Launch("3") });
@@ -120,90 +116,5 @@ public class StdioHostRunTests(PackedContent content)
     {
         public bool Equals((double, double) a, (double, double) b) => Math.Abs(a.Item1 - b.Item1) < 0.001 && Math.Abs(a.Item2 - b.Item2) < 0.001;
         public int GetHashCode((double, double) obj) => 0;
-    }
-
-    /// <summary>A running program and its streams.</summary>
-    private sealed class Host : IDisposable
-    {
-        private readonly Process process;
-        private readonly Task<string> err;
-
-        private Host(Process process)
-        {
-            this.process = process;
-            err = process.StandardError.ReadToEndAsync();
-        }
-
-        public List<string> Lines { get; } = new();
-
-        public string Err => err.Wait(Limit) ? err.Result : "";
-
-        public static Host Start(string cwd, params string[] args)
-        {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false,
-                WorkingDirectory = cwd,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "orbix.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            return new Host(Process.Start(start)!);
-        }
-
-        public void Send(object message) => SendRaw(JsonSerializer.Serialize(message));
-
-        public void SendRaw(string line)
-        {
-            process.StandardInput.Write(line + "\n");
-            process.StandardInput.Flush();
-        }
-
-        public void CloseInput() => process.StandardInput.Close();
-
-        public Event Next()
-        {
-            var read = process.StandardOutput.ReadLineAsync();
-            if (!read.Wait(Limit)) Assert.Fail($"no line from the module within {Limit.TotalSeconds} s");
-            var line = read.Result ?? throw new Xunit.Sdk.XunitException("the module closed its output");
-            Lines.Add(line);
-            return new Event(line);
-        }
-
-        public Event Until(string kind)
-        {
-            while (true)
-            {
-                var e = Next();
-                if (e.Kind == kind) return e;
-            }
-        }
-
-        public Event NextCall(string method)
-        {
-            while (true)
-            {
-                var e = Until("host-call");
-                if (e.Json.GetProperty("method").GetString() == method) return e;
-            }
-        }
-
-        public int Exit()
-        {
-            if (!process.WaitForExit(Limit)) Assert.Fail("the program did not end");
-            return process.ExitCode;
-        }
-
-        public void Dispose()
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.Dispose();
-        }
-    }
-
-    private sealed class Event(string line)
-    {
-        public JsonElement Json { get; } = JsonDocument.Parse(line).RootElement.Clone();
-        public string Kind => Json.GetProperty("kind").GetString()!;
-        public double T => Json.GetProperty("t").GetDouble();
     }
 }

@@ -104,6 +104,9 @@ public static class ProgramRuns
     {
         private readonly (double T, string Line)[] entries = lines.Select(l => (Time(l[6..l.IndexOf(',')]), l)).ToArray();
 
+        /// <summary>The lines as written.</summary>
+        public IEnumerable<string> Lines => entries.Select(e => e.Line);
+
         /// <summary>The host calls of <paramref name="method"/>: their time and their arguments as written ("[true]").</summary>
         public IEnumerable<(double T, string Args)> Calls(string method) =>
             entries.Where(e => e.Line.Contains("\"kind\": \"host-call\"", StringComparison.Ordinal) && e.Line.Contains($"\"method\": \"{method}\"", StringComparison.Ordinal))

@@ -20,15 +20,16 @@ public class SmallPartsTests
     [Fact]
     public void GlyphSetGrowsOnlyWithNewCodepoints()
     {
+        // Only the mark drawn for missing codepoints is there from the start.
         var set = new GlyphSet();
-        Assert.Equal(95, set.Count);
-        Assert.False(set.AddFrom("Hello 123\n"));
+        Assert.Equal(['?'], set.ToArray());
+        Assert.False(set.AddFrom("??\n"));
         Assert.Equal(0, set.Version);
         Assert.True(set.AddFrom("안녕 Hi"));
         Assert.Equal(1, set.Version);
-        Assert.False(set.AddFrom("녕안"));
-        Assert.Equal(97, set.ToArray().Length);
-        Assert.Contains('녕', set.ToArray());
+        Assert.False(set.AddFrom("녕안\n"));
+        Assert.Equal(1, set.Version);
+        Assert.Equal(" ?Hi안녕".EnumerateRunes().Select(r => r.Value).Order(), set.ToArray());
     }
 
     [Fact]

@@ -157,6 +157,28 @@ public class WindowDrawingTests(WindowFixture fixture)
         Assert.True(left > 50 && right > 50, $"glyphs missing: {left} left, {right} right");
     }
 
+    /// <summary>Distinct Hangul syllables from 가 on, <paramref name="count"/> of them.</summary>
+    private static string Syllables(int count) => string.Concat(Enumerable.Range(0xAC00, count).Select(c => (char)c));
+
+    [Theory]
+    [InlineData(12, 40)]   // the new glyphs fit the atlas
+    [InlineData(500, 12)]  // they need a larger atlas
+    public void AFontThatGrewDrawsAsOneRasterisedWithEveryGlyphAtOnce(int newGlyphs, float size)
+    {
+        var bytes = File.ReadAllBytes(TestFonts.Korean);
+        var (grown, whole) = (new Font("grown", bytes), new Font("whole", bytes));
+        var rect = new RectF(0, 0, WindowFixture.Width, WindowFixture.Height);
+        var text = "가 " + Syllables(newGlyphs);
+        Draw(List(items: Text(rect, "가", grown, size)));
+        var afterGrowing = Draw(List(items: Text(rect, text, grown, size)));
+        var atOnce = Draw(List(items: Text(rect, text, whole, size)));
+        Assert.True(Lit(atOnce, rect) > 100 * Math.Min(newGlyphs, 20), "too little text drawn");
+        // Glyphs lie elsewhere in atlases of other sizes: their texture coordinates round differently, by a step at most.
+        var steps = atOnce.Rgba.Zip(afterGrowing.Rgba, (a, b) => Math.Abs(a - b)).ToArray();
+        Assert.True(steps.Max() <= 1, $"a pixel differs by {steps.Max()} steps");
+        Assert.True(steps.Count(d => d > 0) < 100, $"{steps.Count(d => d > 0)} values differ");
+    }
+
     [Fact]
     public void TextAlignmentPlacesTheLine()
     {
@@ -219,5 +241,151 @@ public class WindowDrawingTests(WindowFixture fixture)
         {
             Draw(List());
         }
+    }
+
+    /// <summary>Shows frames until the window has its own size again (a test before may have resized it).</summary>
+    private static void AtOwnSize(Orbix.Desktop.Window.RaylibWindow w)
+    {
+        Raylib_cs.Raylib.SetWindowSize(WindowFixture.Width, WindowFixture.Height);
+        for (var i = 0; i < 20 && (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()) != (WindowFixture.Width, WindowFixture.Height); i++)
+        {
+            w.Present();
+            Thread.Sleep(10);
+        }
+        w.Present();
+    }
+
+    private static CameraImage Camera(int width, int height, Func<int, int, (byte R, byte G, byte B)> colour)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b) = colour(x, y);
+                var i = (y * width + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
+            }
+        return new CameraImage(width, height, rgba, 1);
+    }
+
+    [Fact]
+    public void TheWindowAtTheScreensSizeShowsTheFrameAsItsCaptureHoldsIt()
+    {
+        var texture = Orbix.Tracking.Camera.ProceduralPicture.Create(3, 40, 30);
+        var list = List(items:
+        [
+            Panel(new RectF(20, 20, 120, 80), Color.FromBytes(242, 191, 51)) with { FillMethod = FillMethod.Radial360, FillAmount = 0.6f },
+            Panel(new RectF(150, 30, 90, 70), Color.White, picture: new Picture("p", texture)),
+            Panel(new RectF(60, 60, 100, 50), new Color(1, 1, 1, 0.5f), 0.8f),
+            Text(new RectF(10, 140, 300, 80), "카메라로 그림을 찾아요", Korean, 28),
+        ]);
+        list.CameraBackground = Camera(64, 48, (x, y) => ((byte)(x * 4), (byte)(y * 5), 90));
+        AssertNearlyAll(ShownAsCaptured(list));
+    }
+
+    /// <summary>
+    /// The software renderer may round a bilinear sample that falls halfway between two texels of a
+    /// magnified picture one way in the window and the other in the capture's texture: a few columns
+    /// or rows of such a picture. Anything drawn in the wrong place, or not drawn again, shows in far more.
+    /// </summary>
+    private static void AssertNearlyAll(IEnumerable<int> differing)
+    {
+        const int limit = WindowFixture.Width * WindowFixture.Height / 100;
+        Assert.All(differing, (d, i) => Assert.True(d < limit, $"frame {i}: {d} pixels of the window differ from the capture"));
+    }
+
+    /// <summary>Shows each frame in turn in the window at its own size; for each, the pixels of the window that differ from the frame's capture.</summary>
+    private int[] ShownAsCaptured(params DrawList[] frames) => fixture.Run(w =>
+    {
+        AtOwnSize(w);
+        return frames.Select(list =>
+        {
+            w.DrawFrame(list);
+            var shown = w.Present(capture: true)!;
+            var captured = w.Capture();
+            Assert.Equal((captured.Width, captured.Height), (shown.Width, shown.Height));
+            var differing = 0;
+            for (var y = 0; y < shown.Height; y++)
+                for (var x = 0; x < shown.Width; x++)
+                {
+                    var (a, b) = (Pixel(shown, x, y), Pixel(captured, x, y));
+                    if (Math.Abs(a.R - b.R) > 1 || Math.Abs(a.G - b.G) > 1 || Math.Abs(a.B - b.B) > 1) differing++;
+                }
+            return differing;
+        }).ToArray();
+    });
+
+    [Fact]
+    public void TheStillBackdropOfAFrameShowsWhatTheFrameSaysFrameAfterFrame()
+    {
+        var backdrop = Texture.Solid("backdrop", 8, 8, Color.FromBytes(30, 60, 90));
+        var photo = Orbix.Tracking.Camera.ProceduralPicture.Create(4, 40, 30);
+        DrawList Frame(Color panel, float ballX) => List(items:
+        [
+            Panel(new RectF(0, 0, WindowFixture.Width, WindowFixture.Height), Color.White, picture: new Picture("backdrop", backdrop)),
+            Panel(new RectF(20, 20, 120, 80), panel),
+            Panel(new RectF(150, 30, 90, 70), Color.White, picture: new Picture("photo", photo)),
+            Text(new RectF(10, 140, 300, 60), "그림을 찾아요", Korean, 28),
+            Panel(new RectF(ballX, 200, 30, 30), Color.Red),
+        ]);
+        var still = Frame(Color.FromBytes(242, 191, 51), 10);
+        var moved = Frame(Color.FromBytes(242, 191, 51), 60);
+        var recoloured = Frame(Color.FromBytes(40, 200, 90), 60);
+        var frames = new List<DrawList> { still, still, moved, recoloured, recoloured };
+        var differing = ShownAsCaptured([.. frames]).ToList();
+        // The backdrop's own picture changes: the backdrop is drawn again.
+        for (var i = 0; i < backdrop.Rgba.Length; i += 4) backdrop.Rgba[i] = 200;
+        backdrop.MarkChanged();
+        differing.AddRange(ShownAsCaptured(recoloured, moved, moved));
+        AssertNearlyAll(differing);
+    }
+
+    [Fact]
+    public void AFullScreenPictureHidesTheCameraPictureButWhereItIsSeeThrough()
+    {
+        var picture = Texture.Solid("cover", 32, 32, Color.Red);
+        for (var y = 8; y < 16; y++)
+            for (var x = 8; x < 16; x++) picture.Rgba[(y * 32 + x) * 4 + 3] = 0;
+        var list = List(items: Panel(new RectF(0, 0, WindowFixture.Width, WindowFixture.Height), Color.White, picture: new Picture("cover", picture)));
+        list.CameraBackground = Camera(16, 12, (_, _) => (0, 255, 0));
+        var shot = Draw(list);
+        Assert.Equal((0, 255, 0), Pixel(shot, 120, 90));
+        Assert.Equal((255, 0, 0), Pixel(shot, 200, 160));
+        Assert.Equal((255, 0, 0), Pixel(shot, 20, 20));
+    }
+
+    [Fact]
+    public void TheTrayShowsWhatItsListSaysWhenAPictureOrTheListChanges()
+    {
+        var thumb = Texture.Solid("thumb", 2, 2, Color.Red);
+        var seen = fixture.Run(w =>
+        {
+            w.TrayWidth = 40;
+            try
+            {
+                DrawList Tray(params DrawItem[] items)
+                {
+                    var list = new DrawList { ScreenWidth = w.Width, ScreenHeight = w.Height };
+                    foreach (var item in items) list.Add(item);
+                    return list;
+                }
+                var tray = Tray(Panel(new RectF(0, 0, 40, 40), Color.White, picture: new Picture("t", thumb)));
+                w.DrawFrame(List());
+                var first = w.Present(tray, capture: true)!;
+                var again = w.Present(tray, capture: true)!;
+                for (var i = 0; i < thumb.Rgba.Length; i += 4) (thumb.Rgba[i], thumb.Rgba[i + 1]) = (0, 255);
+                thumb.MarkChanged();
+                var changed = w.Present(tray, capture: true)!;
+                var other = w.Present(Tray(Panel(new RectF(0, 50, 40, 40), new Color(0, 0, 1))), capture: true)!;
+                return new[] { Pixel(first, 20, 20), Pixel(again, 20, 20), Pixel(changed, 20, 20), Pixel(other, 20, 20), Pixel(other, 20, 70) };
+            }
+            finally
+            {
+                w.TrayWidth = 0;
+                w.DrawFrame(List());
+                w.Present();
+            }
+        });
+        Assert.Equal([(255, 0, 0), (255, 0, 0), (0, 255, 0), (24, 24, 24), (0, 0, 255)], seen);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbix.Engine.Assets;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Rendering;
 using Orbix.Engine.Ui;
 
@@ -37,6 +38,26 @@ public class DrawListTests
         Assert.Equal(1f, f.Item("Gauge").FillAmount);
         image.FillAmount = -1;
         Assert.Equal(0f, f.Item("Gauge").FillAmount);
+    }
+
+    [Fact]
+    public void A_landscape_picture_is_drawn_while_the_screen_is_wider_than_tall()
+    {
+        var f = new UiFixture();
+        var portrait = new Picture("room", Texture.Solid("room", 36, 64, Color.White));
+        var landscape = new Picture("room-landscape", Texture.Solid("room-landscape", 64, 36, Color.White));
+        var image = f.Image("Room").GetComponent<UiImage>()!;
+        image.Picture = portrait;
+        image.LandscapePicture = landscape;
+        Assert.Same(portrait, f.Item("Room").Picture);
+
+        f.T.Platform.Orientation = ScreenOrientation.LandscapeLeft;
+        Assert.Same(landscape, f.Item("Room").Picture);
+        image.LandscapePicture = null;
+        Assert.Same(portrait, f.Item("Room").Picture);
+        image.LandscapePicture = landscape;
+        f.T.Platform.Orientation = ScreenOrientation.Portrait;
+        Assert.Same(portrait, f.Item("Room").Picture);
     }
 
     [Fact]

@@ -113,4 +113,52 @@ public class SyntheticCameraTests
         var changed = desk.Rgba.Where((b, i) => b != held.Rgba[i]).Count();
         Assert.InRange(changed, 1, desk.Rgba.Length / 4);
     }
+
+    /// <summary>
+    /// A shaking picture's next frame is drawn ahead on another thread as the scene is; a change between
+    /// two captures (or none) must give the frame a camera draws from nothing for that frame and scene.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("moved")]
+    [InlineData("covered")]
+    [InlineData("less blur")]
+    [InlineData("another picture")]
+    [InlineData("taken away")]
+    [InlineData("still")]
+    public void A_frame_drawn_ahead_is_the_frame_drawn_for_the_scene_at_its_capture(string change)
+    {
+        using var camera = new SyntheticCamera(seed: 3);
+        var at = new PicturePlacement(new Vector2(0.45f, 0.5f), 0.4f, 10, 5, 0);
+        void Apply(SyntheticCamera c, bool changed)
+        {
+            c.AddPicture("p", TestTargets.Picture(0));
+            c.AddPicture("q", TestTargets.Picture(1));
+            c.Show("p", at);
+            if (!changed) return;
+            switch (change)
+            {
+                case "moved": c.Placement = at with { Center = new Vector2(0.5f, 0.45f) }; break;
+                case "covered": c.Cover = 0.4f; break;
+                case "less blur": c.Degradation = c.Degradation with { BlurSigma = 0.3f }; break;
+                case "another picture": c.Show("q", at); break;
+                case "taken away": c.Show(null); break;
+                case "still": c.Shake = 0; break;
+            }
+        }
+        Apply(camera, changed: false);
+        camera.Capture(1, 0);
+        camera.Capture(2, 0);
+        Apply(camera, changed: true);
+        var third = camera.Capture(3, 0)!;
+        var fourth = camera.Capture(4, 0)!;
+        foreach (var (frame, got) in new[] { (3L, third), (4L, fourth) })
+        {
+            using var fresh = new SyntheticCamera(seed: 3);
+            Apply(fresh, changed: true);
+            var expected = fresh.Capture(frame, 0)!;
+            Assert.True(expected.Rgba.AsSpan().SequenceEqual(got.Rgba), $"frame {frame} differs");
+            Assert.Equal(fresh.LastCorners.Keys, camera.LastCorners.Keys);
+        }
+    }
 }

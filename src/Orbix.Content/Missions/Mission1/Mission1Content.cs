@@ -101,7 +101,8 @@ public sealed class Mission1Content : IMissionContent
 
     /// <summary>
     /// "Kitchen", the camera rig: one wall-counter-floor tile per panel, the entrance's menu board at
-    /// its right end, then the stations leftwards, each with its wall things, its sign and its food.
+    /// its right end, then the stations leftwards, each with its wall things, its sign and its food,
+    /// and a plain tile beyond each end.
     /// Moving the rig right brings the next station into view. Returns each station's finishing clip
     /// player (the sliced foods') in <paramref name="slashes"/>.
     /// </summary>
@@ -123,6 +124,9 @@ public sealed class Mission1Content : IMissionContent
         }
 
         var entrance = Panel("Entrance", -EntranceX);
+        // Plain tiles beyond both ends, which only the wider landscape screen reaches.
+        Panel("EndRight", -EntranceX + StationSpacing);
+        Panel("EndLeft", -StationPositions()[^1].X - StationSpacing);
         var board = Tree.Rect(entrance, "MenuBoard", Layout.Center(400, 300, 0, 170));
         Tree.Image(board, add(MenuBoard()));
         Tree.Text(Tree.Rect(board, "Heading", Layout.Center(340, 60, 0, 10)), "오늘의 요리", style.Label.Sized(40));

@@ -37,33 +37,37 @@ public static class CprArt
     public static (float X, float Y) Hands => (0, RescuerFeetY - RescueFigures.PressHeight * RescuerU - RescuerHeight / 2f);
 
     /// <summary>A street by a park: sky, houses, trees, the lawn, a pavement and the road; drawn at half the content size.</summary>
-    public static Texture Street() => ArtCanvas.Render("cpr-street", 360, 640, 201, a =>
+    public static Texture Street(bool landscape = false) => ArtCanvas.Render(landscape ? "cpr-street-landscape" : "cpr-street", landscape ? 640 : 360, landscape ? 360 : 640, 201, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
-        Scenery.Sky(c, new SKRect(0, 0, 360, 340), Ink.Hex("#8ecae6"), Ink.Hex("#e0fbfc"));
-        Scenery.Sun(c, 300, 60, 22, 10);
-        Scenery.Cloud(c, 80, 70, 18);
-        Scenery.Cloud(c, 220, 120, 12);
+        var w = a.Width;
+        // Landscape: the houses 190 higher, the lawn 150 high, the pavement and the road along the bottom.
+        var (up, lawnUp) = landscape ? (190f, 232f) : (0f, 0f);
+        Scenery.Sky(c, new SKRect(0, 0, w, 340 - up), Ink.Hex("#8ecae6"), Ink.Hex("#e0fbfc"));
+        Scenery.Sun(c, w - 60, landscape ? 40 : 60, 22, 10);
+        Scenery.Cloud(c, 80, landscape ? 30 : 70, 18);
+        Scenery.Cloud(c, 220, landscape ? 50 : 120, 12);
         SKColor[] walls = [Ink.Hex("#ffd6a5"), Ink.Hex("#bde0fe"), Ink.Hex("#ffc8dd"), Ink.Hex("#caffbf"), Ink.Hex("#fdffb6")];
-        for (var k = 0; k < 5; k++)
+        for (var k = 0; k < (landscape ? 9 : 5); k++)
         {
             var x = k * 74f - 6;
             var h = 90 + (k % 3) * 34;
-            c.Box(x, 330 - h, 70, h, walls[k]);
-            c.Poly(Ink.Hex("#e76f51").Shade(0.8f + 0.1f * (k % 2)), new(x - 4, 330 - h), new(x + 35, 300 - h), new(x + 74, 330 - h));
+            var baseY = 330 - up;
+            c.Box(x, baseY - h, 70, h, walls[k % walls.Length]);
+            c.Poly(Ink.Hex("#e76f51").Shade(0.8f + 0.1f * (k % 2)), new(x - 4, baseY - h), new(x + 35, baseY - 30 - h), new(x + 74, baseY - h));
             for (var row = 0; row < h / 34 - 1; row++)
             for (var col = 0; col < 2; col++)
-                Scenery.Window(c, x + 12 + col * 30, 330 - h + 16 + row * 34, 16, 16, Ink.Hex("#ffffff"), Ink.Hex("#a2d2ff"));
+                Scenery.Window(c, x + 12 + col * 30, baseY - h + 16 + row * 34, 16, 16, Ink.Hex("#ffffff"), Ink.Hex("#a2d2ff"));
         }
-        c.Box(0, 330, 360, 200, Ink.Hex("#95d5b2"));
-        for (var k = 0; k < 4; k++) Scenery.RoundTree(c, 30 + k * 100, 350, 26, Ink.Hex("#52b788"));
-        Scenery.Grass(c, r, new SKRect(10, 360, 350, 520), 50, Ink.Hex("#2d6a4f"));
-        Scenery.Flowers(c, r, new SKRect(20, 470, 340, 515), 14);
-        c.Box(0, 522, 360, 30, Ink.Hex("#e9ecef"));
-        for (var x = 0f; x < 360; x += 30) c.Line(x, 522, x, 552, Ink.Hex("#ced4da"), 2);
-        c.Box(0, 552, 360, 88, Ink.Hex("#6c757d"));
-        for (var x = 10f; x < 360; x += 60) c.RoundBox(x, 594, 34, 6, 3, Ink.Hex("#f8f9fa"));
+        c.Box(0, 330 - up, w, 200 - (lawnUp - up), Ink.Hex("#95d5b2"));
+        for (var k = 0; k < (landscape ? 7 : 4); k++) Scenery.RoundTree(c, 30 + k * 100, 350 - up, 26, Ink.Hex("#52b788"));
+        Scenery.Grass(c, r, new SKRect(10, 360 - up, w - 10, 520 - lawnUp), landscape ? 70 : 50, Ink.Hex("#2d6a4f"));
+        Scenery.Flowers(c, r, new SKRect(20, 470 - lawnUp + (landscape ? 10 : 0), w - 20, 515 - lawnUp), landscape ? 20 : 14);
+        c.Box(0, 522 - lawnUp, w, 30, Ink.Hex("#e9ecef"));
+        for (var x = 0f; x < w; x += 30) c.Line(x, 522 - lawnUp, x, 552 - lawnUp, Ink.Hex("#ced4da"), 2);
+        c.Box(0, 552 - lawnUp, w, 88, Ink.Hex("#6c757d"));
+        for (var x = 10f; x < w; x += 60) c.RoundBox(x, 594 - lawnUp, 34, 6, 3, Ink.Hex("#f8f9fa"));
     });
 
     /// <summary>The game's stage: a round patch of lawn with a few flowers for the figure to lie on.</summary>

@@ -44,6 +44,9 @@ public sealed class Mission2Content : IMissionContent
     private static readonly float RescuerY = PatientY - CprArt.Chest.Y + CprArt.Hands.Y;
     private const float PressDepth = 12;
 
+    /// <summary>How much further right the intro's ambulance drives in landscape (the screen is 560 wider: it starts beyond the edge as in portrait).</summary>
+    private const float LandscapeAmbulanceShift = 280;
+
     public string Title => "미션 2";
 
     public string SearchHint => "구급대원 그림을\n카메라로 비춰 봐!";
@@ -69,10 +72,10 @@ public sealed class Mission2Content : IMissionContent
     }
 
     /// <summary>A scene filling the screen, shipped inactive, with its animator's bool "state".</summary>
-    private static StateAnimator Scene(MissionBuild build, SceneObject parent, string name, Picture background, AnimatorController controller)
+    private static StateAnimator Scene(MissionBuild build, SceneObject parent, string name, (Picture Portrait, Picture Landscape) background, AnimatorController controller)
     {
         var scene = Tree.Rect(parent, name, Layout.Fill(), active: false);
-        Tree.Image(Tree.Rect(scene, "Background", Layout.Fill()), background);
+        Tree.Image(Tree.Rect(scene, "Background", Layout.Fill()), background.Portrait, background.Landscape);
         return Tree.Animator(scene, build.Assets.AddAnimator(controller));
     }
 
@@ -102,12 +105,14 @@ public sealed class Mission2Content : IMissionContent
         var arrive = new AnimationClip("cpr_intro_arrive", ClipWrapMode.Hold);
         arrive.Add("Ambulance", CurveProperty.AnchoredX, ClipKey.Linear(0, arriveFrom), ClipKey.Linear(1.2f, arriveAt - 20), ClipKey.Linear(1.5f, arriveAt));
         arrive.AddActive("Ambulance/Siren", [.. Enumerable.Range(0, 16).Select(k => (k * 0.2f, k % 2 == 0))]);
-        var scene = Scene(build, game, "Intro", add(CprArt.Street()), SceneStates(build, "cpr_intro", still, arrive));
+        var scene = Scene(build, game, "Intro", (add(CprArt.Street()), add(CprArt.Street(landscape: true))), SceneStates(build, "cpr_intro", still, arrive));
 
         Caption(build, scene.SceneObject, add, "친구가 쓰러졌어요!\n구급대원 출동!");
         Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Oriented(new Box(0, -200, 600, 340), new Box(-300, -140, 600, 340))), add(CprArt.IntroPeople()));
-        // Its clip moves it by its anchored x, so only its height changes with the orientation.
-        var ambulance = Tree.Rect(scene.SceneObject, "Ambulance", Layout.Oriented(new Box(arriveFrom, roadY, 320, 190), new Box(arriveFrom, -260, 320, 190)));
+        // Its clip moves it by its anchored x, which counts from the screen's middle in portrait and
+        // from 280 right of it in landscape: it starts as far beyond the right edge in either and stops on the road.
+        var ambulance = Tree.Rect(scene.SceneObject, "Ambulance",
+            Layout.Oriented(new Box(arriveFrom, roadY, 320, 190), new Box(arriveFrom + LandscapeAmbulanceShift, -260, 320, 190)).WithAnchoredX(arriveFrom));
         Tree.Image(ambulance, add(CprArt.Ambulance()));
         Tree.Image(Tree.Rect(ambulance, "Siren", Layout.Center(84, 84, -84, 46), active: false), add(CprArt.SirenGlow()));
         return scene;
@@ -126,7 +131,7 @@ public sealed class Mission2Content : IMissionContent
         var states = new AnimatorController("cpr_game").AddBool(State);
         states.AddState("Beat", build.Assets.AddClip(beat));
         var scene = Tree.Rect(game, "Game", Layout.Fill(), active: false);
-        Tree.Image(Tree.Rect(scene, "Background", Layout.Fill()), add(UiArt.MissionBackground("2")));
+        Tree.Image(Tree.Rect(scene, "Background", Layout.Fill()), add(UiArt.MissionBackground("2")), add(UiArt.MissionBackground("2", landscape: true)));
         var animator = Tree.Animator(scene, build.Assets.AddAnimator(states));
 
         var header = Tree.Rect(scene, "Header", Layout.TopStrip(120));
@@ -278,7 +283,7 @@ public sealed class Mission2Content : IMissionContent
             cheer.Add($"Hearts/Heart{i}", CurveProperty.AnchoredY, ClipKey.Linear(0, places[i].Y), ClipKey.Linear(2, places[i].Y + 240));
             cheer.Add($"Hearts/Heart{i}", CurveProperty.ColorA, ClipKey.Linear(0, 0), ClipKey.Linear(0.3f + start * 0.2f, 1), ClipKey.Linear(1.5f, 1), ClipKey.Linear(2, 0));
         }
-        var scene = Scene(build, game, "Closing", add(CprArt.Street()), SceneStates(build, "cpr_closing", still, cheer));
+        var scene = Scene(build, game, "Closing", (add(CprArt.Street()), add(CprArt.Street(landscape: true))), SceneStates(build, "cpr_closing", still, cheer));
         Caption(build, scene.SceneObject, add, "친구가 눈을 떴어요!\n고마워요, 구급대원님!");
         Tree.Image(Tree.Rect(scene.SceneObject, "Ambulance", Layout.Oriented(new Box(190, -520, 320, 190), new Box(350, -250, 320, 190))), add(CprArt.Ambulance()));
         Tree.Image(Tree.Rect(scene.SceneObject, "People", Layout.Oriented(new Box(0, -170, 640, 560), new Box(-150, -150, 480, 420))), add(CprArt.ClosingPeople()));

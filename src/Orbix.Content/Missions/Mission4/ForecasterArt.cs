@@ -120,19 +120,23 @@ public static class ForecasterArt
     });
 
     /// <summary>The dressing room: a soft sky-blue wall with cloud wallpaper, a rail of lights and a wooden floor; drawn at half size.</summary>
-    public static Texture DressingRoom() => ArtCanvas.Render("forecast-dressing-room", 360, 640, 227, a =>
+    public static Texture DressingRoom(bool landscape = false) => ArtCanvas.Render(landscape ? "forecast-dressing-room-landscape" : "forecast-dressing-room", landscape ? 640 : 360, landscape ? 360 : 640, 227, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
-        c.Wash(new SKRect(0, 0, 360, 480), Ink.Hex("#e0fbfc"), Ink.Hex("#bde0fe"));
-        for (var i = 0; i < 14; i++) Scenery.Cloud(c, r.Range(10, 350), r.Range(60, 440), r.Range(6, 11), Ink.Hex("#ffffff").Alpha(150));
-        c.Box(0, 0, 360, 44, Ink.Hex("#3a0ca3"));
-        for (var k = 0; k < 9; k++) c.Circle(20 + k * 40, 44, 6, Ink.Hex("#fff3b0"));
-        c.Box(0, 480, 360, 160, Ink.Hex("#d4a373"));
-        for (var y = 490f; y < 640; y += 26) c.Line(0, y, 360, y, Ink.Hex("#bc8a5f"), 2);
-        for (var k = 0; k < 6; k++) c.Line(30 + k * 64 + (k % 2) * 20, 480, 30 + k * 64 + (k % 2) * 20, 640, Ink.Hex("#bc8a5f"), 1.5f);
-        c.Box(0, 472, 360, 10, Ink.Hex("#6f4518"));
-        c.Oval(90, 500, 70, 16, Ink.Hex("#000000").Alpha(40));
+        var (w, h) = (a.Width, a.Height);
+        var floor = landscape ? 270f : 480; // the floor's back edge
+        c.Wash(new SKRect(0, 0, w, floor), Ink.Hex("#e0fbfc"), Ink.Hex("#bde0fe"));
+        for (var i = 0; i < (landscape ? 18 : 14); i++) Scenery.Cloud(c, r.Range(10, w - 10), r.Range(60, floor - 40), r.Range(6, 11), Ink.Hex("#ffffff").Alpha(150));
+        c.Box(0, 0, w, 44, Ink.Hex("#3a0ca3"));
+        for (var k = 0; k < (landscape ? 16 : 9); k++) c.Circle(20 + k * 40, 44, 6, Ink.Hex("#fff3b0"));
+        c.Box(0, floor, w, h - floor, Ink.Hex("#d4a373"));
+        for (var y = floor + 10; y < h; y += 26) c.Line(0, y, w, y, Ink.Hex("#bc8a5f"), 2);
+        for (var k = 0; k < (landscape ? 10 : 6); k++) c.Line(30 + k * 64 + (k % 2) * 20, floor, 30 + k * 64 + (k % 2) * 20, h, Ink.Hex("#bc8a5f"), 1.5f);
+        c.Box(0, floor - 8, w, 10, Ink.Hex("#6f4518"));
+        // The character's shadow, where it stands beside the wardrobe.
+        if (landscape) c.Oval(220, 282, 80, 10, Ink.Hex("#000000").Alpha(40));
+        else c.Oval(90, 500, 70, 16, Ink.Hex("#000000").Alpha(40));
     });
 
     /// <summary>The wardrobe: a wooden cabinet with open doors and four shelves for the item cards.</summary>
@@ -183,28 +187,30 @@ public static class ForecasterArt
     /// and clouds along the top, a wavy border, two friends waving at the bottom corners with an
     /// umbrella and a little sun, and weather signs around.
     /// </summary>
-    public static Texture FriendsFrame() => ArtCanvas.Render("forecast-friends-frame", 720, 1280, 237, a =>
+    public static Texture FriendsFrame(bool landscape = false) => ArtCanvas.Render(landscape ? "forecast-friends-frame-landscape" : "forecast-friends-frame", landscape ? 1280 : 720, landscape ? 720 : 1280, 237, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
-        Border(c, 720, 1280, 26, Ink.Hex("#4cc9f0"), Ink.Hex("#ffffff"));
-        Rainbow(c, 360, 250, 330, 16);
-        Scenery.Cloud(c, 60, 230, 40);
-        Scenery.Cloud(c, 660, 230, 40);
-        Scenery.Sun(c, 640, 350, 30);
-        Face(c, 640, 353, 11);
+        var (w, h) = (a.Width, a.Height);
+        Border(c, w, h, 26, Ink.Hex("#4cc9f0"), Ink.Hex("#ffffff"));
+        Rainbow(c, w / 2f, 250, 330, 16);
+        Scenery.Cloud(c, w / 2f - 300, 230, 40);
+        Scenery.Cloud(c, w / 2f + 300, 230, 40);
+        var sunY = landscape ? 150 : 350;
+        Scenery.Sun(c, w - 80, sunY, 30);
+        Face(c, w - 80, sunY + 3, 11);
         Scenery.Cloud(c, 110, 110, 30, Ink.Hex("#e9ecef"));
         Raindrops(c, r, new SKRect(60, 130, 170, 190), 5);
         var left = new FigureLook(Ink.Hex("#e0ac69"), Ink.Hex("#222222"), Ink.Hex("#06d6a0"), Ink.Hex("#118ab2"), Ink.Hex("#ffd166"), HairStyle.Braids);
-        var (_, umbrellaHand) = Figures.Draw(c, 95, 1250, 26, left, leftArm: 160, rightArm: 150);
+        var (_, umbrellaHand) = Figures.Draw(c, 95, h - 30, 26, left, leftArm: 160, rightArm: 150);
         Umbrella(c, umbrellaHand.X + 10, umbrellaHand.Y - 70, 70, Ink.Hex("#ffbe0b"));
         var right = new FigureLook(Ink.Hex("#8d5524"), Ink.Hex("#1b1b1b"), Ink.Hex("#ff595e"), Ink.Hex("#1d3557"), Ink.Hex("#ffd60a"), HairStyle.Spiky, Headwear.Beret);
-        var (wave, _) = Figures.Draw(c, 630, 1250, 26, right, leftArm: 165, rightArm: 30);
+        var (wave, _) = Figures.Draw(c, w - 90, h - 30, 26, right, leftArm: 165, rightArm: 30);
         c.Star(wave.X - 20, wave.Y - 40, 22, 9, 5, Ink.Hex("#ffd60a"));
         for (var i = 0; i < 10; i++)
         {
-            var x = r.Next(2) == 0 ? r.Range(40, 150) : r.Range(570, 680);
-            c.Star(x, r.Range(380, 900), r.Range(8, 14), 4, 5, Ink.Hex("#ffffff").Alpha(220));
+            var x = r.Next(2) == 0 ? r.Range(40, 150) : r.Range(w - 150, w - 40);
+            c.Star(x, landscape ? r.Range(230, 420) : r.Range(380, 900), r.Range(8, 14), 4, 5, Ink.Hex("#ffffff").Alpha(220));
         }
     });
 

@@ -47,6 +47,9 @@ public sealed class Mission4Content : IMissionContent
     /// <summary>The character's place beside its wardrobe (its rectangle's centre, canvas pixels from the screen's middle).</summary>
     public static readonly Vector2 DressingPlace = new(-200, -40);
 
+    /// <summary>The centre of each set's character in the portrait photo (set 1's head sits lower in its picture).</summary>
+    private static readonly Vector2[] PhotoPlaces = [new(0, -215), new(0, -292)];
+
     private const string FlyClipPrefix = "forecast_opening_";
 
     /// <summary>How much smaller the choice card, the studio and the wardrobe are in landscape (each then fits the screen's height).</summary>
@@ -70,10 +73,11 @@ public sealed class Mission4Content : IMissionContent
         ctrl.closetObj = [Closet(build, forecast, ctrl, 0), Closet(build, forecast, ctrl, 1)];
 
         var friends = Tree.Rect(forecast, "PictureFriends", Layout.Fill(), active: false);
-        Tree.Image(friends, build.Picture(ForecasterArt.FriendsFrame()));
+        Tree.Image(friends, build.Picture(ForecasterArt.FriendsFrame()), build.Picture(ForecasterArt.FriendsFrame(landscape: true)));
         ctrl.pictureFriends = Tree.Fade(friends, alpha: 0, blocksInput: false);
 
         ctrl.charObj = [Character(build, forecast, 0), Character(build, forecast, 1)];
+        ctrl.PhotoPlaces = [PhotoPlace(forecast, 0), PhotoPlace(forecast, 1)];
 
         var next = Tree.Rect(forecast, NextControl, Layout.Oriented(new Box(DressingPlace.X, -400, 300, 120), new Box(-480, -270, 250, 100)), active: false);
         Tree.Image(next, build.Picture(ForecasterArt.NextButton()));
@@ -162,7 +166,7 @@ public sealed class Mission4Content : IMissionContent
         var style = build.Style;
         var closet = Tree.Rect(parent, $"Closet{set}", Layout.Fill(), active: false);
         Tree.Fade(closet, alpha: 0);
-        Tree.Image(Tree.Rect(closet, "Room", Layout.Fill()), build.Picture(ForecasterArt.DressingRoom()));
+        Tree.Image(Tree.Rect(closet, "Room", Layout.Fill()), build.Picture(ForecasterArt.DressingRoom()), build.Picture(ForecasterArt.DressingRoom(landscape: true)));
         // Landscape: the title and the mirror above the character, the wardrobe smaller at the right.
         var title = Tree.Rect(closet, "Title", Layout.Oriented(new Box(0, 520, 600, 100), new Box(-200, 290, 560, 90)));
         Tree.Image(title, build.Picture(ForecasterArt.ChoiceLabel()));
@@ -224,6 +228,19 @@ public sealed class Mission4Content : IMissionContent
         character.Head = [Layer(Outfit.Head, 0, true), Layer(Outfit.Head, 1, false)];
         character.Acc = Wearable(Outfit.Acc);
         return o;
+    }
+
+    /// <summary>
+    /// Where the dressed character of <paramref name="set"/> stands in the photo, an empty
+    /// rectangle: in portrait 2.7 times its size, from the head to the knees; in landscape 1.5
+    /// times, its head below the caption and the same part of it on the screen.
+    /// </summary>
+    private static UiRect PhotoPlace(SceneObject parent, int set)
+    {
+        var size = new Vector2(DressUpArt.Width, DressUpArt.Height);
+        var portrait = new Box(PhotoPlaces[set], size * 2.7f);
+        var landscape = new Box(new Vector2(0, -140 + (PhotoPlaces[set].Y - PhotoPlaces[0].Y) * 1.5f / 2.7f), size * 1.5f);
+        return Tree.Rect(parent, $"PhotoPlace{set}", Layout.Oriented(portrait, landscape)).GetComponent<UiRect>()!;
     }
 
     /// <summary>The opening: the title card, and a sun and two clouds that fly off once the hold is over.</summary>

@@ -17,36 +17,42 @@ public static class BanditArt
 
     public enum Bandit { Raccoon, Cat }
 
-    /// <summary>The village at dusk, drawn at half the screen size: roofs and walls, a stone wall with bushes, lanterns and a grassy yard.</summary>
-    public static Texture Village() => ArtCanvas.Render("bandit-village", 360, 640, 501, a =>
+    /// <summary>
+    /// The village at dusk, drawn at half the screen size: roofs and walls, a stone wall with
+    /// bushes, lanterns and a grassy yard. The landscape variant is wider with the wall higher up,
+    /// so that the yard holds the enemies below the counter.
+    /// </summary>
+    public static Texture Village(bool landscape = false) => ArtCanvas.Render(landscape ? "bandit-village-landscape" : "bandit-village", landscape ? 640 : 360, landscape ? 360 : 640, 501, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
-        c.Wash(new SKRect(0, 0, 360, 330), Ink.Hex("#3c096c"), Ink.Hex("#ff9e7d"));
-        c.Circle(280, 90, 30, Ink.Hex("#fff3b0"));
-        c.Circle(292, 82, 26, Ink.Hex("#5a189a").Alpha(0));
-        for (var i = 0; i < 26; i++) c.Circle(r.Range(6, 354), r.Range(6, 170), r.Range(0.8f, 1.8f), Ink.Hex("#ffffff").Alpha((byte)r.Next(120, 255)));
-        Scenery.Hills(c, 360, 300, 70, Ink.Hex("#7b2cbf").Shade(0.7f), 2, 1.3f);
-        for (var k = 0; k < 3; k++) House(c, 20 + k * 118, 240 + (k % 2) * 18, 100, r);
+        var (w, h) = (a.Width, a.Height);
+        var dy = landscape ? -180f : 0; // the wall and the yard's top edge, up from their portrait place
+        c.Wash(new SKRect(0, 0, w, 330 + dy), Ink.Hex("#3c096c"), Ink.Hex("#ff9e7d"));
+        c.Circle(w - 80, 90 + dy / 2, 30, Ink.Hex("#fff3b0"));
+        c.Circle(w - 68, 82 + dy / 2, 26, Ink.Hex("#5a189a").Alpha(0));
+        for (var i = 0; i < 26; i++) c.Circle(r.Range(6, w - 6), r.Range(6, 170 + dy / 2), r.Range(0.8f, 1.8f), Ink.Hex("#ffffff").Alpha((byte)r.Next(120, 255)));
+        Scenery.Hills(c, w, 300 + dy, 70, Ink.Hex("#7b2cbf").Shade(0.7f), landscape ? 4 : 2, 1.3f);
+        for (var k = 0; k < (landscape ? 5 : 3); k++) House(c, 20 + k * 118 + (landscape ? 15 : 0), 240 + dy + (k % 2) * 18, 100, r);
         // The yard where the gang sneaks about.
-        c.Box(0, 330, 360, 310, Ink.Hex("#74c69d"));
-        c.Wash(new SKRect(0, 330, 360, 400), Ink.Hex("#2d6a4f").Alpha(150), Ink.Hex("#2d6a4f").Alpha(0));
-        Scenery.Grass(c, r, new SKRect(0, 360, 360, 640), 90, Ink.Hex("#52b788"));
-        Scenery.Flowers(c, r, new SKRect(10, 560, 350, 630), 14);
+        c.Box(0, 330 + dy, w, h - 330 - dy, Ink.Hex("#74c69d"));
+        c.Wash(new SKRect(0, 330 + dy, w, 400 + dy), Ink.Hex("#2d6a4f").Alpha(150), Ink.Hex("#2d6a4f").Alpha(0));
+        Scenery.Grass(c, r, new SKRect(0, 360 + dy, w, h), landscape ? 150 : 90, Ink.Hex("#52b788"));
+        Scenery.Flowers(c, r, landscape ? new SKRect(10, 310, w - 10, 350) : new SKRect(10, 560, 350, 630), landscape ? 20 : 14);
         // A low stone wall along the back of the yard, with bushes and lanterns.
-        c.Box(0, 316, 360, 22, Ink.Hex("#adb5bd"));
-        for (var x = 0f; x < 360; x += 30) c.RoundBox(x + 1, 318, 28, 18, 5, Ink.Hex("#ced4da"));
-        for (var k = 0; k < 4; k++)
+        c.Box(0, 316 + dy, w, 22, Ink.Hex("#adb5bd"));
+        for (var x = 0f; x < w; x += 30) c.RoundBox(x + 1, 318 + dy, 28, 18, 5, Ink.Hex("#ced4da"));
+        for (var k = 0; k < (landscape ? 7 : 4); k++)
         {
             var x = 30 + k * 100;
-            c.Circle(x, 336, 22, Ink.Hex("#40916c"));
-            c.Circle(x + 20, 342, 16, Ink.Hex("#52b788"));
+            c.Circle(x, 336 + dy, 22, Ink.Hex("#40916c"));
+            c.Circle(x + 20, 342 + dy, 16, Ink.Hex("#52b788"));
         }
-        foreach (var x in new[] { 80f, 290f })
+        foreach (var x in landscape ? new[] { 30f, 600f } : [80f, 290f]) // in landscape clear of the time gauge and the counter
         {
-            c.Line(x, 316, x, 270, Ink.Hex("#6f4518"), 4);
-            c.RoundBox(x - 10, 250, 20, 26, 8, Ink.Hex("#e63946"));
-            c.Circle(x, 263, 5, Ink.Hex("#ffd60a"));
+            c.Line(x, 316 + dy, x, 270 + dy, Ink.Hex("#6f4518"), 4);
+            c.RoundBox(x - 10, 250 + dy, 20, 26, 8, Ink.Hex("#e63946"));
+            c.Circle(x, 263 + dy, 5, Ink.Hex("#ffd60a"));
         }
     });
 

@@ -26,14 +26,48 @@ public static class ForgeArt
 
     public enum Pose { Ready, Raised, Struck }
 
-    /// <summary>The smithy, drawn at half the screen size: a brick wall with tools, the glowing forge on the right, a stone floor.</summary>
-    public static Texture Smithy() => ArtCanvas.Render("forge-smithy", 360, 640, 301, a =>
+    /// <summary>
+    /// The smithy, drawn at half the screen size: a brick wall with tools, the glowing forge on the
+    /// right, a stone floor. The landscape variant has a lower wall with the tools in the middle and
+    /// a smaller forge on the right, above the hint.
+    /// </summary>
+    public static Texture Smithy(bool landscape = false) => ArtCanvas.Render(landscape ? "forge-smithy-landscape" : "forge-smithy", landscape ? 320 * 2 : 360, landscape ? 360 : 640, 301, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
-        Scenery.Bricks(c, new SKRect(0, 0, 360, 440), 36, 18, Ink.Hex("#9b3b3b"), Ink.Hex("#5e2424"), r);
-        c.Wash(new SKRect(0, 0, 360, 440), Ink.Hex("#00000000"), Ink.Hex("#2b0f0f").Alpha(120));
-        // Tool rack with tongs and hammers.
+        var (w, h) = (a.Width, a.Height);
+        var wall = landscape ? 250f : 440f;
+        Scenery.Bricks(c, new SKRect(0, 0, w, wall), 36, 18, Ink.Hex("#9b3b3b"), Ink.Hex("#5e2424"), r);
+        c.Wash(new SKRect(0, 0, w, wall), Ink.Hex("#00000000"), Ink.Hex("#2b0f0f").Alpha(120));
+        Drawn(c, landscape ? new SKPoint(210, 0) : default, 1, () => ToolRack(c));
+        // The forge: in landscape smaller, standing on the floor at the right.
+        Drawn(c, landscape ? new SKPoint(330, 1) : default, landscape ? 0.6f : 1, () => Forge(c, r));
+        // Floor.
+        c.Box(0, wall, w, h - wall, Ink.Hex("#5c4a3d"));
+        Scenery.Stones(c, r, new SKRect(0, wall + 10, w, h), 60, Ink.Hex("#7f6a5a"));
+        c.Wash(new SKRect(0, wall, w, wall + 30), Ink.Hex("#2b1d14").Alpha(160), Ink.Hex("#2b1d14").Alpha(0));
+        // A coal heap in the corner (the blacksmith and the anvil stand on the rest of the floor), embers about the forge.
+        var coal = landscape ? new SKRect(20, 320, 90, 350) : new SKRect(270, 560, 340, 600);
+        for (var i = 0; i < 18; i++) c.Circle(r.Range(coal.Left, coal.Right), r.Range(coal.Top, coal.Bottom), r.Range(5, 10), Ink.Hex("#212529").Shade(r.Range(0.8f, 1.4f)));
+        Drawn(c, landscape ? new SKPoint(330, 1) : default, landscape ? 0.6f : 1, () =>
+        {
+            for (var i = 0; i < 20; i++) c.Circle(r.Range(230, 355), r.Range(200, 430), r.Range(0.8f, 2f), Ink.Hex("#ffd60a").Alpha((byte)r.Next(120, 230)));
+        });
+    });
+
+    /// <summary>Draws with the canvas moved by <paramref name="offset"/> and scaled by <paramref name="scale"/>.</summary>
+    private static void Drawn(SKCanvas c, SKPoint offset, float scale, Action draw)
+    {
+        c.Save();
+        c.Translate(offset.X, offset.Y);
+        c.Scale(scale);
+        draw();
+        c.Restore();
+    }
+
+    /// <summary>The tool rack with tongs and hammers, and three horseshoes above it.</summary>
+    private static void ToolRack(SKCanvas c)
+    {
         c.Box(24, 150, 170, 8, Ink.Hex("#5a3a1a"));
         for (var k = 0; k < 4; k++)
         {
@@ -51,7 +85,11 @@ public static class ForgeArt
             }
         }
         for (var k = 0; k < 3; k++) HorseShoe(c, 50 + k * 55, 100 + (k % 2) * 12, 14);
-        // The forge: a stone hearth with a hood, a glowing arch and flames.
+    }
+
+    /// <summary>The forge in the portrait smithy's place: a stone hearth with a hood, a glowing arch and flames.</summary>
+    private static void Forge(SKCanvas c, Random r)
+    {
         using (var glow = SKShader.CreateRadialGradient(new SKPoint(292, 330), 150, [Ink.Hex("#ff9e00").Alpha(150), Ink.Hex("#ff5400").Alpha(0)], SKShaderTileMode.Clamp))
         using (var p = new SKPaint { Shader = glow, IsAntialias = true })
             c.DrawCircle(292, 330, 150, p);
@@ -76,14 +114,7 @@ public static class ForgeArt
             c.Poly(Ink.Hex("#ffbd00"), new(x - 6, 400), new(x, 400 - h * 0.55f), new(x + 6, 400));
         }
         c.RoundBox(244, 396, 96, 12, 4, Ink.Hex("#ff7b00"));
-        // Floor.
-        c.Box(0, 440, 360, 200, Ink.Hex("#5c4a3d"));
-        Scenery.Stones(c, r, new SKRect(0, 450, 360, 640), 60, Ink.Hex("#7f6a5a"));
-        c.Wash(new SKRect(0, 440, 360, 470), Ink.Hex("#2b1d14").Alpha(160), Ink.Hex("#2b1d14").Alpha(0));
-        // A coal heap in the corner (the blacksmith and the anvil stand on the rest of the floor).
-        for (var i = 0; i < 18; i++) c.Circle(r.Range(270, 340), r.Range(560, 600), r.Range(5, 10), Ink.Hex("#212529").Shade(r.Range(0.8f, 1.4f)));
-        for (var i = 0; i < 20; i++) c.Circle(r.Range(230, 355), r.Range(200, 430), r.Range(0.8f, 2f), Ink.Hex("#ffd60a").Alpha((byte)r.Next(120, 230)));
-    });
+    }
 
     /// <summary>The blacksmith with apron and headscarf, hammer in the right hand; in the struck pose its head lands on <see cref="HammerLands"/>.</summary>
     public static Texture Blacksmith(Pose pose) => ArtCanvas.Render("forge-blacksmith-" + pose.ToString().ToLowerInvariant(), BlacksmithWidth, BlacksmithHeight, 303, a =>

@@ -36,6 +36,16 @@ public sealed class Mission5Content : IMissionContent
     /// <summary>The anvil, the knife and the blacksmith are shown at this many times their pictures' size.</summary>
     private const float ForgeScale = 1.25f;
 
+    /// <summary>In landscape the anvil, knife and blacksmith are this much smaller, their group's middle moved from the first point to the second.</summary>
+    private const float ForgeLandscapeScale = 0.75f;
+    private static readonly Vector2 ForgeGroup = new(-31.5f, -145), ForgeGroupLandscape = new(-250, -95);
+
+    /// <summary>In landscape the runners are this much smaller (their feet stay on the pavement).</summary>
+    private const float RunnerLandscapeScale = 0.8f;
+
+    /// <summary>In landscape the caught thief's card is this much smaller, to fit below the band.</summary>
+    private const float CaughtLandscapeScale = 0.85f;
+
     /// <summary>Width and height of an enemy on the screen.</summary>
     private const float EnemySize = 130;
 
@@ -105,39 +115,43 @@ public sealed class Mission5Content : IMissionContent
     private static void Forge(MissionBuild build, SceneObject stage, MainCtrl3 ctrl)
     {
         var style = build.Style;
-        Tree.Image(Tree.Rect(stage, "Smithy", Layout.Fill()), build.Picture(ForgeArt.Smithy()));
+        Tree.Image(Tree.Rect(stage, "Smithy", Layout.Fill()), build.Picture(ForgeArt.Smithy()), build.Picture(ForgeArt.Smithy(landscape: true)));
         Band(build, stage, Color.FromBytes(157, 2, 8), "1단계 · 대장장이", "대장장이를 눌러서 쇠를 두드려요!");
 
         // The anvil, the knife on its face and the blacksmith, drawn larger than their pictures;
-        // the hammer of the struck pose lands on the knife's blade.
+        // the hammer of the struck pose lands on the knife's blade. In landscape the three stand
+        // smaller on the left, the hint on the right under the forge.
         const float s = ForgeScale;
         var anvil = new Vector2(87, -360);
-        Tree.Image(Tree.Rect(stage, "Anvil", Layout.Center(320 * s, 200 * s, anvil.X, anvil.Y)), build.Picture(ForgeArt.Anvil()));
+        Layout Placed(Vector2 centre, float width, float height) =>
+            Layout.Oriented(new Box(centre.X, centre.Y, width, height), new Box(centre.X, centre.Y, width, height).Regrouped(ForgeGroup, ForgeGroupLandscape, ForgeLandscapeScale));
+        Tree.Image(Tree.Rect(stage, "Anvil", Placed(anvil, 320 * s, 200 * s)), build.Picture(ForgeArt.Anvil()));
         var knives = Enumerable.Range(0, ForgeArt.KnifeSteps).Select(i => build.Picture(ForgeArt.Knife(i))).ToArray();
         ctrl.knifeSpr = knives;
         var knife = anvil + new Vector2(-10 * s, 106 * s);
-        ctrl.knifeImg = Tree.Image(Tree.Rect(stage, "Knife", Layout.Center(ForgeArt.KnifeWidth * s, ForgeArt.KnifeHeight * s, knife.X, knife.Y)), knives[0]);
+        ctrl.knifeImg = Tree.Image(Tree.Rect(stage, "Knife", Placed(knife, ForgeArt.KnifeWidth * s, ForgeArt.KnifeHeight * s)), knives[0]);
 
         var lands = knife + new Vector2(-40 * s, 20 * s); // near the blade's heel, so the blacksmith stands clear of the knife
         var at = lands - s * new Vector2(ForgeArt.HammerLands.X - ForgeArt.BlacksmithWidth / 2f, ForgeArt.BlacksmithHeight / 2f - ForgeArt.HammerLands.Y);
-        var smith = Tree.Rect(stage, ForgeControl, Layout.Center(ForgeArt.BlacksmithWidth * s, ForgeArt.BlacksmithHeight * s, at.X, at.Y));
+        var smithSize = new Vector2(ForgeArt.BlacksmithWidth * s, ForgeArt.BlacksmithHeight * s);
+        var smith = Tree.Rect(stage, ForgeControl, Placed(at, smithSize.X, smithSize.Y));
         var ready = build.Picture(ForgeArt.Blacksmith(ForgeArt.Pose.Ready));
         Tree.Image(smith, ready);
         Tree.Button(smith, ctrl, nameof(MainCtrl3.ChaTouch));
-        var sparks = Tree.Rect(smith, "Sparks", Layout.Center(220 * s, 150 * s, lands.X - at.X, lands.Y - at.Y + 70 * s), active: false);
+        var sparks = Tree.Rect(smith, "Sparks", Layout.ScaledWith(new Box(lands.X - at.X, lands.Y - at.Y + 70 * s, 220 * s, 150 * s), smithSize, ForgeLandscapeScale), active: false);
         Tree.Image(sparks, build.Picture(ForgeArt.Sparks()));
         ctrl.blacksmithAnim = Tree.Animator(smith, BlacksmithController(build, ready));
 
-        var hint = Tree.Rect(stage, "Hint", Layout.Bottom(560, 80, inset: 50));
+        var hint = Tree.Rect(stage, "Hint", Layout.Oriented(new Box(0, -640 + 50 + 40, 560, 80), new Box(320, -260, 560, 80)));
         Tree.Image(hint, EpisodeStyle.Cream.WithAlpha(0.92f));
         Tree.Text(Tree.Rect(hint, "Text", Layout.Fill(8)), "열 번 두드리면 칼이 완성돼요!", style.Title.Sized(32));
 
-        // The finished knife, over a dimmed stage that takes the taps meant for the blacksmith.
+        // The finished knife, over a dimmed stage that takes the taps meant for the blacksmith (in landscape lower, below the band).
         var done = Tree.Rect(stage, "CompleteKnife", Layout.Fill(), active: false);
         ctrl.completeKnifeCG = Tree.Fade(done, alpha: 0);
         Tree.Image(done, new Color(0, 0, 0, 0.45f), touchTarget: true);
-        Tree.Image(Tree.Rect(done, "Card", Layout.Center(600, 520, 0, 60)), build.Picture(ForgeArt.KnifeCard()));
-        Tree.Text(Tree.Rect(done, "Text", Layout.Center(460, 110, 0, -85)), "멋진 칼이 완성됐어요!", style.Title.Sized(42));
+        Tree.Image(Tree.Rect(done, "Card", Layout.Oriented(new Box(0, 60, 600, 520), new Box(0, -75, 600, 520))), build.Picture(ForgeArt.KnifeCard()));
+        Tree.Text(Tree.Rect(done, "Text", Layout.Oriented(new Box(0, -85, 460, 110), new Box(0, -220, 460, 110))), "멋진 칼이 완성됐어요!", style.Title.Sized(42));
     }
 
     /// <summary>Ready while "state" is false; a strike (wind-up, hammer down with sparks, back up) while it is true.</summary>
@@ -167,10 +181,12 @@ public sealed class Mission5Content : IMissionContent
         Band(build, stage, Color.FromBytes(3, 4, 94), "2단계 · 경찰관", "달려! 버튼을 빨리 눌러요!");
 
         // The progress track: the markers stand at 566 units per 100 of run value from x -333, 145 above the track's middle.
-        var panel = Tree.Rect(stage, "TrackPanel", Layout.Center(700, 150, 0, 380));
+        // Landscape: the track under the band, the runners below it, the gauge bottom left and the run control bottom right.
+        var panelAt = Layout.Oriented(new Box(0, 380, 700, 150), new Box(0, 120, 700, 150));
+        var panel = Tree.Rect(stage, "TrackPanel", panelAt);
         Tree.Image(panel, Color.White.WithAlpha(0.8f));
-        // The markers run from x -333 to 233 of the track's middle; the track sits 50 right of the screen's, so both ends show whole.
-        var track = Tree.Rect(stage, "Track", Layout.Center(720, 290, TrackShift, 235));
+        // The markers run from x -333 to 233 of the track's middle; the track sits 50 right of the panel's, so both ends show whole.
+        var track = Tree.Rect(stage, "Track", Layout.Oriented(new Box(TrackShift, 235, 720, 290), new Box(TrackShift, 120 - 145, 720, 290)));
         Tree.Image(Tree.Rect(track, "Road", Layout.Center(640, 100, MainCtrl3.MarkerOffsetX - ChaseArt.TrackStart + 320, 150)), build.Picture(ChaseArt.Track()));
         Tree.Text(Tree.Rect(track, "Start", Layout.Center(120, 40, MainCtrl3.MarkerOffsetX, 92)), "출발", style.Small.Sized(26));
         Tree.Text(Tree.Rect(track, "Hideout", Layout.Center(160, 40, MainCtrl3.MarkerOffsetX + MainCtrl3.TrackLength, 92)), "도둑 소굴", style.Small.Sized(26));
@@ -180,21 +196,23 @@ public sealed class Mission5Content : IMissionContent
         ctrl.thiefAnim = Runner(build, stage, "Thief", ChaseArt.Runner.Thief, -160);
         ctrl.policeAnim = Runner(build, stage, "Police", ChaseArt.Runner.Police, 150);
 
-        var gauge = Tree.Rect(stage, "SpeedGauge", Layout.Center(480, 80, 0, -330));
+        var gauge = Tree.Rect(stage, "SpeedGauge", Layout.Oriented(new Box(0, -330, 480, 80), new Box(-370, -280, 480, 80)));
         Tree.Image(gauge, build.Picture(ChaseArt.SpeedFrame()));
         var fill = Tree.Image(Tree.Rect(gauge, "Fill", Layout.Center(400, 36, 20, 0)), build.Picture(ChaseArt.SpeedFill()));
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         ctrl.SpeedProgress = fill;
 
-        var run = Tree.Rect(stage, RunControl, Layout.Center(340, 170, 0, -500));
+        var run = Tree.Rect(stage, RunControl, Layout.Oriented(new Box(0, -500, 340, 170), new Box(400, -245, 340, 170)));
         Tree.Image(run, build.Picture(ChaseArt.RunButton()));
         Tree.Button(run, ctrl, nameof(MainCtrl3.ChaTouch1));
         Tree.Text(Tree.Rect(run, "Label", Layout.Center(180, 120, 55, 6)), "달려!", style.Label.Sized(60));
 
-        var caught = Tree.Rect(stage, "Caught", Layout.Center(600, 600, 0, 40), active: false);
+        // The catch, in landscape smaller and below the band.
+        var caughtSize = new Vector2(600, 600);
+        var caught = Tree.Rect(stage, "Caught", Layout.Oriented(new Box(new Vector2(0, 40), caughtSize), new Box(new Vector2(0, -75), caughtSize * CaughtLandscapeScale)), active: false);
         Tree.Image(caught, build.Picture(ChaseArt.Caught()));
-        Tree.Text(Tree.Rect(caught, "Text", Layout.Center(460, 90, 0, -206)), "도둑을 잡았어요!", style.Title.Sized(44));
+        Tree.Text(Tree.Rect(caught, "Text", Layout.ScaledWith(new Box(0, -206, 460, 90), caughtSize, CaughtLandscapeScale)), "도둑을 잡았어요!", style.Title.Sized(44));
         ctrl.clearImg = caught;
     }
 
@@ -208,7 +226,10 @@ public sealed class Mission5Content : IMissionContent
     /// <summary>A runner on the pavement, facing left: ready while "state" is false, running (two strides) while it is true.</summary>
     private static StateAnimator Runner(MissionBuild build, SceneObject stage, string name, ChaseArt.Runner who, float x)
     {
-        var o = Tree.Rect(stage, name, Layout.Center(ChaseArt.RunnerWidth, ChaseArt.RunnerHeight, x, -60));
+        // Landscape: smaller, the same distance apart as its size, its feet where they are in portrait.
+        var size = new Vector2(ChaseArt.RunnerWidth, ChaseArt.RunnerHeight);
+        var portrait = new Box(new Vector2(x, -60), size);
+        var o = Tree.Rect(stage, name, Layout.Oriented(portrait, portrait.Regrouped(new Vector2(0, -60 - size.Y / 2), new Vector2(0, -60 - size.Y / 2), RunnerLandscapeScale)));
         var ready = build.Picture(ChaseArt.RunnerPicture(who, ChaseArt.Stride.Ready));
         var left = build.Picture(ChaseArt.RunnerPicture(who, ChaseArt.Stride.Left));
         var right = build.Picture(ChaseArt.RunnerPicture(who, ChaseArt.Stride.Right));
@@ -222,22 +243,23 @@ public sealed class Mission5Content : IMissionContent
     private static void Enemies(MissionBuild build, SceneObject stage, MainCtrl3 ctrl)
     {
         var style = build.Style;
-        Tree.Image(Tree.Rect(stage, "Village", Layout.Fill()), build.Picture(BanditArt.Village()));
+        Tree.Image(Tree.Rect(stage, "Village", Layout.Fill()), build.Picture(BanditArt.Village()), build.Picture(BanditArt.Village(landscape: true)));
         Band(build, stage, Color.FromBytes(60, 9, 108), "3단계 · 도둑단 잡기", "나타나는 도둑들을 눌러서 잡아요!");
 
-        var bar = Tree.Rect(stage, "TimeGauge", Layout.Top(640, 72, inset: 180));
+        // Landscape: the time gauge and the counter side by side below the band, the field lower.
+        var bar = Tree.Rect(stage, "TimeGauge", Layout.Oriented(new Box(0, 640 - 180 - 36, 640, 72), new Box(-190, 150, 640, 72)));
         Tree.Image(bar, build.Picture(UiArt.TimeBarFrame()));
         var fill = Tree.Image(Tree.Rect(bar, "Fill", Layout.Center(576, 36, 16, -2)), build.Picture(UiArt.TimeBarFill()));
         fill.FillMethod = FillMethod.Horizontal;
         ctrl.TimeProgress = fill;
 
-        var counter = Tree.Rect(stage, "Counter", Layout.Top(300, 96, inset: 262));
+        var counter = Tree.Rect(stage, "Counter", Layout.Oriented(new Box(0, 640 - 262 - 48, 300, 96), new Box(330, 150, 300, 96)));
         Tree.Image(counter, build.Picture(BanditArt.CounterBadge()));
         ctrl.CountText = Tree.Text(Tree.Rect(counter, "Count", Layout.Center(80, 70, -20, 0)), "0", style.Title.Sized(50).Aligned(TextAlign.MiddleRight));
         Tree.Text(Tree.Rect(counter, "Of", Layout.Center(104, 70, 78, 0)), "/ 30", style.Title.Sized(40).Aligned(TextAlign.MiddleLeft));
 
-        // The enemies come at 120 to 330 above the field's middle: on the grass, below the wall.
-        ctrl.EnemyBend = Tree.Rect(stage, "Field", Layout.Center(720, 520, 0, -430)).GetComponent<UiRect>()!;
+        // The enemies come at 120 to 330 above the field's middle: on the grass, below the wall (and the counter).
+        ctrl.EnemyBend = Tree.Rect(stage, "Field", Layout.Oriented(new Box(0, -430, 720, 520), new Box(0, -345, 720, 520))).GetComponent<UiRect>()!;
         ctrl.EnemyObjPref = [EnemyTemplate(build, BanditArt.Bandit.Raccoon), EnemyTemplate(build, BanditArt.Bandit.Cat)];
     }
 
@@ -281,7 +303,8 @@ public sealed class Mission5Content : IMissionContent
     /// </summary>
     private static (FadeGroup, ClipPlayer[]) Opening(MissionBuild build, SceneObject root, int stage, string name, string task, params Func<SceneObject, ClipPlayer>[] items)
     {
-        var (cg, panel) = OpeningPanel.Add(build, root, StageArt.OpeningCard(stage), $"{stage}단계 {name}", task, titleSize: 54, subtitleSize: 32);
+        var (cg, panel) = OpeningPanel.Add(build, root, StageArt.OpeningCard(stage), $"{stage}단계 {name}", task, titleSize: 54, subtitleSize: 32,
+            landscapeCard: StageArt.OpeningCard(stage, landscape: true));
         panel.Parent!.Name = $"Opening{stage}";
         return (cg, [.. items.Select(item => item(panel))]);
     }

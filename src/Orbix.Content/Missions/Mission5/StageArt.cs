@@ -14,6 +14,9 @@ public static class StageArt
     /// <summary>The size of the shared opening panel's card.</summary>
     public const int CardWidth = 640, CardHeight = 800;
 
+    /// <summary>The height of the landscape card (the opening card's height in landscape).</summary>
+    public const int LandscapeCardHeight = 660;
+
     /// <summary>Pixels from the card's top edge to the spotlight's centre, where the frame puts the items (225 above the middle).</summary>
     public const float SpotlightY = CardHeight / 2f - 225;
 
@@ -22,26 +25,30 @@ public static class StageArt
     /// <summary>
     /// The title card of stage 1, 2 or 3: its colours, a spotlight for the items and, where the
     /// opening panel writes its title and words (70 above and 40 below the middle), a white box
-    /// with the stage's stars on its top edge.
+    /// with the stage's stars on its top edge. The landscape variant is lower (the opening card's
+    /// landscape height), with everything at the same place from its middle.
     /// </summary>
-    public static Texture OpeningCard(int stage) => ArtCanvas.Render($"stage-card-{stage}", CardWidth, CardHeight, 601 + stage, a =>
+    public static Texture OpeningCard(int stage, bool landscape = false) =>
+        ArtCanvas.Render($"stage-card-{stage}" + (landscape ? "-landscape" : ""), CardWidth, landscape ? LandscapeCardHeight : CardHeight, 601 + stage, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
+        var h = a.Height;
+        var spotlightY = h / 2f - (CardHeight / 2f - SpotlightY);
         var (top, bottom, spot) = stage switch
         {
             1 => (Ink.Hex("#9d0208"), Ink.Hex("#f48c06"), Ink.Hex("#ffba08")),
             2 => (Ink.Hex("#03045e"), Ink.Hex("#0077b6"), Ink.Hex("#90e0ef")),
             _ => (Ink.Hex("#3c096c"), Ink.Hex("#9d4edd"), Ink.Hex("#e0aaff")),
         };
-        c.ClipRound(new SKRect(0, 0, CardWidth, CardHeight), 46);
-        c.Wash(new SKRect(0, 0, CardWidth, CardHeight), top, bottom);
-        for (var i = 0; i < 44; i++) c.Star(r.Range(20, CardWidth - 20), r.Range(20, CardHeight - 20), r.Range(3, 8), 1.5f, 4, Ink.Hex("#ffffff").Alpha((byte)r.Next(90, 200)));
-        c.Rays(new SKPoint(CardWidth / 2f, SpotlightY), 12, 0.25f, 460, spot.Alpha(70));
-        c.Circle(CardWidth / 2f, SpotlightY, 112, spot.Alpha(150));
-        c.Circle(CardWidth / 2f, SpotlightY, 90, Ink.Hex("#ffffff").Alpha(110));
+        c.ClipRound(new SKRect(0, 0, CardWidth, h), 46);
+        c.Wash(new SKRect(0, 0, CardWidth, h), top, bottom);
+        for (var i = 0; i < 44; i++) c.Star(r.Range(20, CardWidth - 20), r.Range(20, h - 20), r.Range(3, 8), 1.5f, 4, Ink.Hex("#ffffff").Alpha((byte)r.Next(90, 200)));
+        c.Rays(new SKPoint(CardWidth / 2f, spotlightY), 12, 0.25f, 460, spot.Alpha(70));
+        c.Circle(CardWidth / 2f, spotlightY, 112, spot.Alpha(150));
+        c.Circle(CardWidth / 2f, spotlightY, 90, Ink.Hex("#ffffff").Alpha(110));
         c.Restore();
-        const float boxTop = 282, boxHeight = 246;
+        float boxTop = h / 2f - 118, boxHeight = 246;
         c.RoundBox(50, boxTop, CardWidth - 100, boxHeight, 36, Ink.Hex("#ffffff").Alpha(240));
         c.RoundFrame(50, boxTop, CardWidth - 100, boxHeight, 36, spot, 6);
         c.Circle(CardWidth / 2f, boxTop, 30, top);
@@ -51,11 +58,12 @@ public static class StageArt
         for (var k = 1; k <= 3; k++)
         {
             var x = CardWidth / 2f + (k - 2) * 90;
-            c.Circle(x, 640, 30, k == stage ? Ink.Hex("#ffd23f") : Ink.Hex("#ffffff").Alpha(90));
-            c.Ring(x, 640, 30, Ink.Hex("#ffffff"), 4);
-            if (k < 3) c.Line(x + 34, 640, x + 56, 640, Ink.Hex("#ffffff").Alpha(160), 5);
+            var y = h / 2f + 240;
+            c.Circle(x, y, 30, k == stage ? Ink.Hex("#ffd23f") : Ink.Hex("#ffffff").Alpha(90));
+            c.Ring(x, y, 30, Ink.Hex("#ffffff"), 4);
+            if (k < 3) c.Line(x + 34, y, x + 56, y, Ink.Hex("#ffffff").Alpha(160), 5);
         }
-        c.RoundFrame(8, 8, CardWidth - 16, CardHeight - 16, 40, Ink.Hex("#ffffff").Alpha(200), 6);
+        c.RoundFrame(8, 8, CardWidth - 16, h - 16, 40, Ink.Hex("#ffffff").Alpha(200), 6);
     });
 
     public static Texture Hammer() => ArtCanvas.Render("stage-item-hammer", 150, 150, 611, a =>

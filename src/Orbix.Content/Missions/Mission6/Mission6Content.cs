@@ -34,7 +34,7 @@ public sealed class Mission6Content : IMissionContent
         ctrl.UICanvasRect = studio.GetComponent<UiRect>()!;
 
         var friends = Tree.Rect(studio, "PictureFriends", Layout.Fill());
-        Tree.Image(friends, build.Picture(PhotoStudioArt.FriendsFrame()));
+        Tree.Image(friends, build.Picture(PhotoStudioArt.FriendsFrame()), build.Picture(PhotoStudioArt.FriendsFrame(landscape: true)));
         ctrl.pictureFriends = Tree.Fade(friends, blocksInput: false);
 
         var caption = Tree.Rect(studio, "PhotoTitle", Layout.Top(620, 130, inset: 150));

@@ -61,50 +61,55 @@ public static class PhotoStudioArt
     /// the top, balloons in the top corners, a white photo border with a wide bottom, the photographer
     /// friend with a camera at the bottom left and two friends posing at the bottom right.
     /// </summary>
-    public static Texture FriendsFrame() => ArtCanvas.Render("photo-friends-frame", 720, 1280, 319, a =>
+    public static Texture FriendsFrame(bool landscape = false) => ArtCanvas.Render(landscape ? "photo-friends-frame-landscape" : "photo-friends-frame", landscape ? 1280 : 720, landscape ? 720 : 1280, 319, a =>
     {
         var c = a.Canvas;
         var r = a.Random;
-        c.Box(0, 0, 720, 28, SKColors.White);
-        c.Box(0, 0, 28, 1280, SKColors.White);
-        c.Box(692, 0, 28, 1280, SKColors.White);
-        c.Box(0, 1190, 720, 90, SKColors.White);
-        c.RoundFrame(28, 28, 664, 1162, 10, Ink.Hex("#dee2e6"), 4);
+        var (w, h) = (a.Width, a.Height);
+        var (right, bottom) = (w - 28f, h - 90f); // the photo's right and bottom edges inside the white frame
+        c.Box(0, 0, w, 28, SKColors.White);
+        c.Box(0, 0, 28, h, SKColors.White);
+        c.Box(right, 0, 28, h, SKColors.White);
+        c.Box(0, bottom, w, 90, SKColors.White);
+        c.RoundFrame(28, 28, right - 28, bottom - 28, 10, Ink.Hex("#dee2e6"), 4);
         SKColor[] flags = [Ink.Hex("#ff595e"), Ink.Hex("#ffca3a"), Ink.Hex("#8ac926"), Ink.Hex("#1982c4"), Ink.Hex("#6a4c93")];
         using (var line = new SKPathBuilder())
         {
             line.MoveTo(28, 60);
-            line.QuadTo(360, 160, 692, 60);
+            line.QuadTo(w / 2f, 160, right, 60);
             c.StrokePath(line, Ink.Hex("#6c757d"), 3);
         }
-        for (var k = 0; k < 11; k++)
+        var flagCount = landscape ? 19 : 11;
+        for (var k = 0; k < flagCount; k++)
         {
-            var t = (k + 0.5f) / 11;
-            var x = 28 + t * 664;
+            var t = (k + 0.5f) / flagCount;
+            var x = 28 + t * (right - 28);
             var y = 60 + 2 * t * (1 - t) * 100;
             c.Poly(flags[k % flags.Length], new(x - 24, y - 2), new(x + 24, y + 2), new(x, y + 50));
         }
-        foreach (var (bx, by, color) in new[] { (80f, 340f, "#ff006e"), (130f, 400f, "#ffbe0b"), (66f, 450f, "#3a86ff"), (640f, 340f, "#8338ec"), (590f, 410f, "#fb5607"), (652f, 460f, "#06d6a0") })
+        foreach (var (fromSide, y, color) in new[] { (80f, 340f, "#ff006e"), (130f, 400f, "#ffbe0b"), (66f, 450f, "#3a86ff"), (-80f, 340f, "#8338ec"), (-130f, 410f, "#fb5607"), (-68f, 460f, "#06d6a0") })
         {
+            // Three balloons by each side (a negative distance counts from the right edge).
+            var (bx, by) = (fromSide > 0 ? fromSide : w + fromSide, y + (landscape ? -160 : 0));
             var col = Ink.Hex(color);
-            c.Line(bx, by + 36, bx + (bx < 360 ? 20 : -20), by + 150, Ink.Hex("#adb5bd"), 2);
+            c.Line(bx, by + 36, bx + (bx < w / 2f ? 20 : -20), by + 150, Ink.Hex("#adb5bd"), 2);
             c.Oval(bx, by, 30, 38, col);
             c.Oval(bx - 10, by - 14, 7, 11, SKColors.White.Alpha(170));
             c.Poly(col.Shade(0.8f), new(bx - 6, by + 38), new(bx + 6, by + 38), new(bx, by + 30));
         }
         var photographer = new FigureLook(Ink.Hex("#f1c27d"), Ink.Hex("#4a2c1a"), Ink.Hex("#ef476f"), Ink.Hex("#073b4c"), Ink.Hex("#ffd166"), Hat: Headwear.Beret, Pattern: ClothPattern.Checks);
-        var (_, hand) = Figures.Draw(c, 120, 1250, 26, photographer, leftArm: 40, rightArm: 110);
+        var (_, hand) = Figures.Draw(c, 120, h - 30, 26, photographer, leftArm: 40, rightArm: 110);
         Camera(c, hand.X + 6, hand.Y - 24, 0.8f);
         var friendA = new FigureLook(Ink.Hex("#e0ac69"), Ink.Hex("#222222"), Ink.Hex("#06d6a0"), Ink.Hex("#118ab2"), Ink.Hex("#ffd166"), HairStyle.Braids);
-        var (peace, _) = Figures.Draw(c, 560, 1250, 22, friendA, leftArm: 170, rightArm: 25);
+        var (peace, _) = Figures.Draw(c, w - 160, h - 30, 22, friendA, leftArm: 170, rightArm: 25);
         c.Line(peace.X - 6, peace.Y - 12, peace.X - 12, peace.Y - 40, friendA.Skin, 7);
         c.Line(peace.X + 6, peace.Y - 12, peace.X + 12, peace.Y - 40, friendA.Skin, 7);
         var friendB = new FigureLook(Ink.Hex("#8d5524"), Ink.Hex("#1b1b1b"), Ink.Hex("#ffbe0b"), Ink.Hex("#3a0ca3"), Ink.Hex("#ff595e"), HairStyle.Spiky);
-        Figures.Draw(c, 660, 1250, 20, friendB, leftArm: 150, rightArm: 150);
+        Figures.Draw(c, w - 60, h - 30, 20, friendB, leftArm: 150, rightArm: 150);
         for (var i = 0; i < 12; i++)
         {
-            var x = r.Next(2) == 0 ? r.Range(44, 150) : r.Range(570, 676);
-            c.Star(x, r.Range(560, 900), r.Range(8, 14), 4, 5, Ink.Hex("#ffd60a").Alpha(220));
+            var x = r.Next(2) == 0 ? r.Range(44, 150) : r.Range(w - 150, w - 44);
+            c.Star(x, landscape ? r.Range(400, 560) : r.Range(560, 900), r.Range(8, 14), 4, 5, Ink.Hex("#ffd60a").Alpha(220));
         }
     });
 

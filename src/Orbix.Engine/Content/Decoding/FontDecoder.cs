@@ -3,7 +3,7 @@ using Orbix.Engine.Assets;
 
 namespace Orbix.Engine.Content.Decoding;
 
-/// <summary>Checks the table directory of a TrueType/OpenType font; the bytes are kept for the renderer.</summary>
+/// <summary>Checks the table directory of a TrueType/OpenType font and starts its full check in the background; the bytes are kept for the renderer.</summary>
 internal static class FontDecoder
 {
     public static Font Decode(string origin, string? entry, string name, byte[] data)
@@ -24,6 +24,8 @@ internal static class FontDecoder
             var length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
             if (offset > span.Length || length > span.Length - offset) throw Bad($"font table {t} runs past the end of the font");
         }
-        return new Font(name, data);
+        var font = new Font(name, data);
+        font.CheckInBackground();
+        return font;
     }
 }
