@@ -48,7 +48,8 @@ public static class PhotoEvaluation
     }
 
     /// <param name="quick">Only this engine's first-detection table (no textbook pipeline, sequences or calibration), for quick loops.</param>
-    public static void Run(int perCondition, bool quick = false)
+    /// <param name="only">When given, only the conditions whose name contains one of these texts are filmed; the others' views are still drawn, so the filmed ones are the same views as in a full run.</param>
+    public static void Run(int perCondition, bool quick = false, IReadOnlyList<string>? only = null)
     {
         var folder = PhotoLibrary.Folder();
         if (folder is null)
@@ -67,7 +68,7 @@ public static class PhotoEvaluation
         foreach (var (label, set) in new[] { ("real photographs", photoTargets), ("drawn episode pictures", drawn) })
         {
             using var scene = new PhotoScene(backgrounds, set);
-            Recall(label, scene, perCondition, detectTimes, baselineTimes, !quick);
+            Recall(label, scene, perCondition, detectTimes, baselineTimes, !quick, only);
             if (quick) continue;
             Empty(scene, 300);
             Sequences(scene, 24, 30);
@@ -78,7 +79,7 @@ public static class PhotoEvaluation
         Calibration(backgrounds, [("photos", photoTargets), ("drawn", drawn), ("plain", plain)]);
     }
 
-    private static void Recall(string label, PhotoScene scene, int perCondition, List<double> detectTimes, List<double> baselineTimes, bool withBaseline)
+    private static void Recall(string label, PhotoScene scene, int perCondition, List<double> detectTimes, List<double> baselineTimes, bool withBaseline, IReadOnlyList<string>? only)
     {
         var models = scene.Pictures.Select(Model).ToArray();
         var all = new FeatureDatabase(models);
@@ -92,11 +93,14 @@ public static class PhotoEvaluation
         foreach (var c in Conditions())
         {
             var t = new Tally();
+            var filmed = only is null || only.Any(o => c.Name.Contains(o, StringComparison.OrdinalIgnoreCase));
             for (var i = 0; i < perCondition; i++)
             {
                 var target = i % models.Length;
                 var view = c.View(rng, target);
-                var (image, truth) = scene.Render(view, ++frameNumber);
+                ++frameNumber;
+                if (!filmed) continue;
+                var (image, truth) = scene.Render(view, frameNumber);
                 t.Views++;
                 sw.Restart();
                 using var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
@@ -120,7 +124,7 @@ public static class PhotoEvaluation
                 if (theirs.Any(f => f.Target == target && Error(f.Corners, truth!) <= PlacementTolerance)) t.Baseline++;
                 t.BaselineWrong += theirs.Count(f => f.Target != target);
             }
-            tallies.Add((c, t));
+            if (filmed) tallies.Add((c, t));
         }
         Console.WriteLine();
         Console.WriteLine($"== {label}: first detection, {models.Length} targets loaded ==");

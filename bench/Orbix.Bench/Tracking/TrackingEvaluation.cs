@@ -9,8 +9,8 @@ using Orbix.Tracking.Targets;
 namespace Orbix.Bench.Tracking;
 
 /// <summary>
-/// <c>tracking-eval [VIEWS] [--quick]</c>: the photo evaluation (<see cref="PhotoEvaluation"/>, VIEWS
-/// per condition); <c>tracking-eval grid [VIEWS]</c>: recall over the synthetic desk's gentle grid of
+/// <c>tracking-eval [VIEWS] [--quick] [--only TEXT,TEXT]</c>: the photo evaluation (<see cref="PhotoEvaluation"/>, VIEWS
+/// per condition; <c>--only</c> films just the conditions whose names contain one of the texts); <c>tracking-eval grid [VIEWS]</c>: recall over the synthetic desk's gentle grid of
 /// views, false positives over frames without targets, corner error and frame rate over held-up
 /// sequences, for this engine and for the textbook pipeline, on one core.
 /// </summary>
@@ -23,7 +23,9 @@ public static class TrackingEvaluation
         Cv2.SetNumThreads(1);
         if (args.FirstOrDefault() != "grid")
         {
-            PhotoEvaluation.Run(args.Length > 0 && int.TryParse(args[0], out var per) ? per : 45, args.Contains("--quick"));
+            var at = Array.IndexOf(args, "--only");
+            var only = at >= 0 && at + 1 < args.Length ? args[at + 1].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) : null;
+            PhotoEvaluation.Run(args.Length > 0 && int.TryParse(args[0], out var per) ? per : 45, args.Contains("--quick"), only);
             return;
         }
         var views = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;

@@ -28,25 +28,55 @@ internal static class Detector
         for (var t = 0; t < byTarget.Length; t++)
         {
             var list = byTarget[t];
-            if (list is null || list.Count < DetectorSettings.MinMatches) continue;
-            // First every match of this target, exactly what it would have if it were loaded alone;
-            // when they fit nothing, the matches no other target claims, the cleanest of them.
-            var d = Search(frame, db, features, t, list, camera);
+            if (list is null || list.Count < DetectorSettings.NearMissInliers) continue;
+            // First every match of this target, exactly what it would have if it were loaded alone,
+            // and a second look where they nearly fitted; when that finds nothing, the matches no
+            // other target claims, the cleanest of them.
+            var d = Search(frame, db, features, t, list, camera, out var nearMiss);
+            if (d is null && nearMiss is { } h0) d = LookAgain(frame, db, t, h0, camera);
             if (d is null)
             {
                 var distinct = list.Where(m => m.Distinct).ToList();
-                if (distinct.Count < list.Count) d = Search(frame, db, features, t, distinct, camera);
+                if (distinct.Count < list.Count) d = Search(frame, db, features, t, distinct, camera, out _);
             }
             if (d is not null) found.Add(d);
         }
         return found.Count > 1 ? WithoutOverlaps(found, db) : found;
     }
 
-    private static Detection? Search(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
+    private static Detection? Search(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera, out Homography? nearMiss)
     {
-        if (list.Count < DetectorSettings.MinMatches) return null;
+        nearMiss = null;
+        if (list.Count < DetectorSettings.NearMissInliers) return null;
         list = ConsistentTurn(list, features, db);
-        return list.Count < DetectorSettings.MinMatches ? null : Verify(frame, db, features, target, list, camera);
+        if (list.Count < DetectorSettings.NearMissInliers) return null;
+        var src = new Point2f[list.Count];
+        var dst = new Point2f[list.Count];
+        for (var i = 0; i < list.Count; i++)
+        {
+            src[i] = new Point2f(db.X[list[i].Train], db.Y[list[i].Train]);
+            dst[i] = new Point2f(features.X[list[i].Query], features.Y[list[i].Query]);
+        }
+        return Verify(frame, db, target, src, dst, camera, list.Count >= DetectorSettings.MinMatches, out nearMiss);
+    }
+
+    /// <summary>
+    /// Matches the region around a near-miss again (<see cref="NearMissSearch"/>): first within a
+    /// wide reach of where the near-miss puts each feature, then, through the fit of those, closer.
+    /// </summary>
+    private static Detection? LookAgain(GrayFrame frame, FeatureDatabase db, int target, Homography nearMiss, CameraModel camera)
+    {
+        var model = db.Models[target];
+        var region = NearMissSearch.Around(frame, model, nearMiss, ExtractorSettings.Target.LevelScales);
+        if (region is null) return null;
+        var size = (float)nearMiss.LocalScale(model.Width / 2f, model.Height / 2f) * Math.Max(model.Width, model.Height);
+        var (src, dst) = region.Match(nearMiss, Math.Max(DetectorSettings.NearMissReach, DetectorSettings.NearMissReachShare * size));
+        if (src.Length < DetectorSettings.MinMatches) return null;
+        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers);
+        if (fit is null || !QuadCheck.IsPlausible(fit.Value.Homography, model.Width, model.Height, frame.Width, frame.Height)) return null;
+        (src, dst) = region.Match(fit.Value.Homography, DetectorSettings.NearMissCloseReach);
+        if (src.Length < DetectorSettings.MinMatches) return null;
+        return Verify(frame, db, target, src, dst, camera, true, out _);
     }
 
     /// <summary>
@@ -80,28 +110,26 @@ internal static class Detector
     private static int Turn(FeatureMatch m, FeatureSet features, FeatureDatabase db) =>
         (features.Angle[m.Query] - db.Angle[m.Train] + FeatureSet.AngleBins) % FeatureSet.AngleBins;
 
-    private static Detection? Verify(GrayFrame frame, FeatureDatabase db, FeatureSet features, int target, List<FeatureMatch> list, CameraModel camera)
+    /// <param name="acceptable">False when there were too few matches for a find: only the near-miss is looked for.</param>
+    /// <param name="nearMiss">Where a fit that failed the checks put the picture, when enough matches agreed on a plausible place.</param>
+    private static Detection? Verify(GrayFrame frame, FeatureDatabase db, int target, Point2f[] src, Point2f[] dst, CameraModel camera, bool acceptable, out Homography? nearMiss)
     {
+        nearMiss = null;
         var model = db.Models[target];
-        var src = new Point2f[list.Count];
-        var dst = new Point2f[list.Count];
-        for (var i = 0; i < list.Count; i++)
-        {
-            src[i] = new Point2f(db.X[list[i].Train], db.Y[list[i].Train]);
-            dst[i] = new Point2f(features.X[list[i].Query], features.Y[list[i].Query]);
-        }
-        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers);
-        if (fit is null || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return null;
+        var fit = HomographyFit.Robust(src, dst, DetectorSettings.RansacThreshold, DetectorSettings.MinInliers, DetectorSettings.NearMissInliers);
+        if (fit is null || fit.Value.Inliers < DetectorSettings.NearMissInliers) return null;
         var h = fit.Value.Homography;
         if (!QuadCheck.IsPlausible(h, model.Width, model.Height, frame.Width, frame.Height)) return null;
+        nearMiss = h;
+        if (!acceptable || fit.Value.Inliers < DetectorSettings.MinInliersWithStrongAppearance) return null;
         // Inliers bunched in one part of the picture leave its far corners to guesswork.
         if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
         var appearance = AppearanceCheck.Score(frame, model, h);
         var accepted = Accepts(fit.Value.Inliers, appearance);
         var refine = fit.Value.Inliers < DetectorSettings.RefineBelow;
         // A few matches that place the picture a little wrong also make it look unlike the frame:
-        // such a find gets a second look once the refinement has placed it again.
-        if (!accepted && !(refine && appearance >= DetectorSettings.SecondLookAppearance)) return null;
+        // such a find is judged again once the refinement has placed it again.
+        if (!accepted && !(refine && appearance >= DetectorSettings.RefineAgainAppearance)) return null;
         // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
         // (its pose) places the far corners better than the free homography when the inliers
         // bunch in one part of it. It is taken when it explains the inliers about as well.
@@ -129,6 +157,7 @@ internal static class Detector
             h = refined;
         }
         else if (!accepted) return null;
+        nearMiss = null;
         return new Detection(target, h, fit.Value.Inliers, appearance);
     }
 

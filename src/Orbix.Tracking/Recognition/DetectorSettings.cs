@@ -6,6 +6,16 @@ internal static class DetectorSettings
     public const int MaxDescriptorDistance = 64;
     public const float Ratio = 0.8f;
     public const int MinMatches = 10;
+
+    /// <summary>A plausible fit with this many inliers that fails the checks is a near-miss, looked at again (<see cref="NearMissSearch"/>).</summary>
+    public const int NearMissInliers = 6;
+
+    /// <summary>How far from where a near-miss puts a feature its match is looked for: this many frame pixels, or this share of the picture's size if more.</summary>
+    public const float NearMissReach = 10f;
+    public const float NearMissReachShare = 0.08f;
+
+    /// <summary>How far, through the fit of the first matches of a second look, the final ones are looked for.</summary>
+    public const float NearMissCloseReach = 5f;
     public const int MinInliers = 10;
     public const double RansacThreshold = 3.0;
 
@@ -28,7 +38,7 @@ internal static class DetectorSettings
     public const int RefineBelow = 40;
 
     /// <summary>A find with fewer than <see cref="RefineBelow"/> inliers that looks less like the target than it must, but at least this much, is refined and checked again.</summary>
-    public const float SecondLookAppearance = 0.4f;
+    public const float RefineAgainAppearance = 0.4f;
 
     /// <summary>Matches whose turn is within this many orientation steps (of 32) of the most common turn are kept.</summary>
     public const int TurnSpread = 3;

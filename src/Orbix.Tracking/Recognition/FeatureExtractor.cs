@@ -14,6 +14,7 @@ internal static unsafe class FeatureExtractor
     private const int AngleBins = FeatureSet.AngleBins;
     private const int GridCols = 8;
     private const int GridRows = 6;
+    private const int StrideStep = 128;
 
     // Test pairs (x1, y1, x2, y2), Gaussian around the centre, inside a disc of radius 13 so that
     // every rotation stays within the patch.
@@ -32,20 +33,36 @@ internal static unsafe class FeatureExtractor
             var scale = settings.LevelScales[level];
             var w = (int)MathF.Round(gray.Width * scale);
             var h = (int)MathF.Round(gray.Height * scale);
-            if (w < 2 * Border + 8 || h < 2 * Border + 8) break;
+            var pad = Math.Max(0, Border - settings.EdgeMargin);
+            if (w + 2 * pad < 2 * Border + 8 || h + 2 * pad < 2 * Border + 8) continue;
             using var owned = scale == 1f ? null : new Mat();
             var image = gray;
             if (owned is not null)
             {
-                Cv2.Resize(gray, owned, new Size(w, h), 0, 0, InterpolationFlags.Area);
+                Cv2.Resize(gray, owned, new Size(w, h), 0, 0, scale < 1f ? InterpolationFlags.Area : InterpolationFlags.Linear);
                 image = owned;
             }
-            var corners = fast.Detect(image);
-            var chosen = SelectSpread(corners, w, h, settings.MaxPerLevel[level], settings.CellShare);
+            // A picture's own edge is no edge in the frame: its corners near the edge are found
+            // and described on a copy whose border pixels are repeated outwards.
+            using var padded = pad == 0 ? null : new Mat();
+            if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, BorderTypes.Replicate);
+            var work = padded ?? image;
+            var corners = fast.Detect(work);
+            // A blurred or dim image has fewer corners than wanted at the usual threshold: its
+            // fainter ones count too.
+            if (settings.FaintThreshold is { } faint && corners.Length < settings.MaxPerLevel[level])
+            {
+                using var lower = FastFeatureDetector.Create(faint, true);
+                corners = lower.Detect(work);
+            }
+            var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
             if (chosen.Count == 0) continue;
-            using var smooth = new Mat();
-            Cv2.GaussianBlur(image, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
-            Describe(image, smooth, chosen, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
+            // Rows of the smoothed copy are a multiple of StrideStep apart, so that the pattern's
+            // offsets are made for a few strides only, whatever the sizes of the images described.
+            using var strided = new Mat(work.Height, (work.Width + StrideStep - 1) / StrideStep * StrideStep, MatType.CV_8UC1);
+            using var smooth = new Mat(strided, new Rect(0, 0, work.Width, work.Height));
+            Cv2.GaussianBlur(work, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
+            Describe(work, smooth, chosen, pad, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
         }
         return features;
     }
@@ -78,7 +95,7 @@ internal static unsafe class FeatureExtractor
         return chosen;
     }
 
-    private static void Describe(Mat image, Mat smooth, List<KeyPoint> corners, float sx, float sy, byte level, FeatureSet output)
+    private static void Describe(Mat image, Mat smooth, List<KeyPoint> corners, int pad, float sx, float sy, byte level, FeatureSet output)
     {
         var step = (int)image.Step();
         var sstep = (int)smooth.Step();
@@ -100,7 +117,7 @@ internal static unsafe class FeatureExtractor
                 if (centre[offsets[o + 2 * i]] < centre[offsets[o + 2 * i + 1]]) d[i >> 6] |= 1UL << (i & 63);
             }
             // Pixel-edge coordinates: pixel (i, j) covers [i, i + 1) × [j, j + 1).
-            output.Add((k.Pt.X + 0.5f) / sx, (k.Pt.Y + 0.5f) / sy, level, (byte)bin, d);
+            output.Add((k.Pt.X - pad + 0.5f) / sx, (k.Pt.Y - pad + 0.5f) / sy, level, (byte)bin, d);
         }
     }
 

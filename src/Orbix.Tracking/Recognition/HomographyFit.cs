@@ -15,7 +15,8 @@ internal static class HomographyFit
     public readonly record struct Result(Homography Homography, int Inliers, bool[] InlierMask);
 
     /// <param name="wanted">A fit with fewer inliers than this is of no use: the search gives up early when none is in sight.</param>
-    public static Result? Robust(Point2f[] src, Point2f[] dst, double threshold, int wanted = 4)
+    /// <param name="settle">When giving up, the best fit so far is returned instead of none if it has at least this many inliers (0: never).</param>
+    public static Result? Robust(Point2f[] src, Point2f[] dst, double threshold, int wanted = 4, int settle = 0)
     {
         var n = src.Length;
         if (n < 4) return null;
@@ -28,7 +29,11 @@ internal static class HomographyFit
         var rounds = MaxRounds;
         for (var round = 0; round < rounds; round++)
         {
-            if (round == GiveUpRound && bestCount < wanted) return null;
+            if (round == GiveUpRound && bestCount < wanted)
+            {
+                if (settle > 0 && bestCount >= settle) break;
+                return null;
+            }
             if (!Sample(n, ref rng, pick)) continue;
             if (Degenerate(src, pick) || Degenerate(dst, pick) || !SameWinding(src, dst, pick)) continue;
             if (!FourPoint(src, dst, pick, h)) continue;

@@ -7,16 +7,18 @@ namespace Orbix.Tracking.Targets;
 
 /// <summary>
 /// Target-data files (".otd"), little-endian:
-/// magic "OTD2"; name, uid, meta (length-prefixed UTF-8); scale (float32);
+/// magic "OTD3"; name, uid, meta (length-prefixed UTF-8); scale (float32);
 /// reference width and height (int32) and its grey pixels (int32 length + deflated bytes);
 /// feature count (int32), then per feature x, y (float32, reference pixels), pyramid level (byte),
 /// orientation (byte, 32 steps of a turn) and 4 × uint64 descriptor; follow-point count (int32),
-/// then x, y (float32) each. Files of the older "OTD1" layout (no orientation) still load: their
-/// features are made again from the stored reference.
+/// then x, y (float32) each. Older files still load with their features made again from the
+/// stored reference: "OTD2" (the same layout, features of an earlier extractor: none near the
+/// picture's edge, fewer on the coarse levels) and "OTD1" (no orientation).
 /// </summary>
 internal static class TargetDataFormat
 {
-    private static readonly byte[] Magic = "OTD2"u8.ToArray();
+    private static readonly byte[] Magic = "OTD3"u8.ToArray();
+    private static readonly byte[] EarlierMagic = "OTD2"u8.ToArray();
     private static readonly byte[] OldMagic = "OTD1"u8.ToArray();
     private const int MaxSide = 4096;
     private const int MaxFeatures = 100_000;
@@ -65,7 +67,8 @@ internal static class TargetDataFormat
             using var r = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
             var magic = r.ReadBytes(Magic.Length);
             var old = magic.AsSpan().SequenceEqual(OldMagic);
-            if (!old && !magic.AsSpan().SequenceEqual(Magic)) return null;
+            var earlier = magic.AsSpan().SequenceEqual(EarlierMagic);
+            if (!old && !earlier && !magic.AsSpan().SequenceEqual(Magic)) return null;
             var name = r.ReadString();
             var uid = r.ReadString();
             var meta = r.ReadString();
@@ -97,7 +100,7 @@ internal static class TargetDataFormat
             var points = new Point2f[pointCount];
             for (var i = 0; i < pointCount; i++) points[i] = new Point2f(r.ReadSingle(), r.ReadSingle());
             if (r.BaseStream.Position != bytes.Length) return null;
-            if (old)
+            if (old || earlier)
             {
                 using var reference = Mat.FromPixelData(height, width, MatType.CV_8UC1, gray);
                 return new TargetData(name, scale, uid, meta, TargetModel.Build(reference));

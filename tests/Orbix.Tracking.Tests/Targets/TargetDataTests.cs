@@ -1,3 +1,4 @@
+using Orbix.Tracking.Recognition;
 using Orbix.Tracking.Targets;
 
 namespace Orbix.Tracking.Tests.Targets;
@@ -33,11 +34,19 @@ public class TargetDataTests
         Assert.Equal(["found", "tracking"], c.Calls);
     }
 
-    [Fact]
-    public void Target_data_of_the_older_layout_without_orientations_loads_with_its_features_made_again()
+    [Theory]
+    [InlineData("OTD1")]
+    [InlineData("OTD2")]
+    public void Target_data_of_an_older_layout_loads_with_its_features_made_again(string layout)
     {
         var original = TestTargets.Make(2);
-        var copy = ImageTarget.FromTargetData(EngineBuffer.FromBytes(WithoutOrientations(original.ToTargetData())))!;
+        var m = original.Model;
+        // Stored features of an earlier extractor (here: only some of today's), which are not used.
+        var earlier = new FeatureSet(30);
+        for (var i = 0; i < 30; i++) earlier.Add(m.Features.X[i], m.Features.Y[i], m.Features.Level[i], m.Features.Angle[i], m.Features.Descriptors.AsSpan(i * 4, 4));
+        var data = TargetDataFormat.Write(new TargetData(original.Name, original.Scale, original.Uid, original.Meta, new TargetModel(m.Width, m.Height, m.Gray, earlier, m.TrackPoints)));
+        var older = layout == "OTD1" ? WithoutOrientations(data) : [.. "OTD2"u8, .. data[4..]];
+        var copy = ImageTarget.FromTargetData(EngineBuffer.FromBytes(older))!;
         Assert.Equal(original.Model.Gray, copy.Model.Gray);
         Assert.Equal(original.Model.Features.Descriptors, copy.Model.Features.Descriptors);
         Assert.Equal(original.Model.Features.Angle, copy.Model.Features.Angle);
