@@ -34,8 +34,12 @@ internal static class DetectorSettings
     public const int WellSupported = 30;
     public const float FairAppearance = 0.7f;
 
-    /// <summary>A find with fewer inliers than this is placed again from the picture's texture.</summary>
-    public const int RefineBelow = 40;
+    /// <summary>
+    /// A find with fewer inliers than this is placed again from the picture's texture: in a
+    /// blurred or steeply tilted frame even 40–70 inliers, bunched or from a second look, can
+    /// leave a corner 10–20 px off.
+    /// </summary>
+    public const int RefineBelow = 100;
 
     /// <summary>A find with fewer than <see cref="RefineBelow"/> inliers that looks less like the target than it must, but at least this much, is refined and checked again.</summary>
     public const float RefineAgainAppearance = 0.4f;
