@@ -9,7 +9,7 @@ export LP_NUM_THREADS="${LP_NUM_THREADS:-1}"
 export LP_PERF="${LP_PERF:-no_linear}"
 # Xvfb picks a free display number itself and writes it to the file (no race with other runs starting beside this one).
 numfile=$(mktemp)
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$numfile" >/dev/null 2>&1 &
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$numfile" >/dev/null 2>&1 &
 xpid=$!
 trap 'kill $xpid 2>/dev/null || true; rm -f "$numfile"' EXIT
 for _ in $(seq 100); do [ -s "$numfile" ] && break; sleep 0.1; done
