@@ -20,10 +20,25 @@ public static class MissionRunBenchmark
     public static readonly string[] DefaultRun =
         ["--headless", "--mission", "3", "--script", "content/scripts/mission3-pictures.jsonl", "--seconds", "90"];
 
+    private const string Usage =
+        """
+        usage: mission-run [--runs N] [--program ORBIX.dll] [PROGRAM OPTIONS]
+          Runs the program headless N times (default 3), each in a process of its own, and prints game
+          seconds per wall and per CPU second, peak resident memory, and whether every run wrote the
+          same journal and log. Without program options: mission 3 with its pictures script, to its end.
+          The program runs as scripts/run.sh runs it; --program runs another build with dotnet.
+          The options must make a run that writes a journal (--journal, --log and --data-dir are added).
+        """;
+
     private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
 
     public static int Run(string[] args)
     {
+        if (args is ["--help" or "-h", ..])
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         var runs = 3;
         string? programPath = null;
         while (args.Length >= 2 && args[0] is "--runs" or "--program")
@@ -127,6 +142,7 @@ public static class MissionRunBenchmark
 
     private static double GameSeconds(string journal, string[] program)
     {
+        if (!File.Exists(journal)) throw new InvalidOperationException($"the run wrote no journal ({journal}); do the program options make a run?");
         foreach (var line in File.ReadLines(journal))
         {
             using var doc = JsonDocument.Parse(line);

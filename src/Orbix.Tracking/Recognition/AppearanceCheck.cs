@@ -34,14 +34,7 @@ internal static unsafe class AppearanceCheck
                 var y = p.Y * f - 0.5f;
                 var k = j * model.ThumbWidth + i;
                 if (x < 0 || y < 0 || x >= w - 1 || y >= ht - 1) continue;
-                var x0 = (int)x;
-                var y0 = (int)y;
-                var fx = x - x0;
-                var fy = y - y0;
-                var row = data + y0 * step + x0;
-                var top = row[0] + (row[1] - row[0]) * fx;
-                var bottom = row[step] + (row[step + 1] - row[step]) * fx;
-                sample[k] = top + (bottom - top) * fy;
+                sample[k] = GrayFrame.Bilinear(data, step, x, y);
                 valid[k] = true;
                 inside++;
             }

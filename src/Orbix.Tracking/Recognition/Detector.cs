@@ -6,8 +6,9 @@ namespace Orbix.Tracking.Recognition;
 /// Finds targets in a frame: frame features, one matching pass against every searched target,
 /// then per target (first with all of its own matches, then with those no other target claims) the matches whose change of orientation agrees, a RANSAC homography with
 /// least-squares refits, and the checks that keep false and badly placed finds out: shape,
-/// support (inliers spread over the picture) and appearance. Where two targets are found over
-/// the same place, the one that looks more like the frame stays.
+/// support (inliers spread over the picture) and appearance; then the pose refit, and for a find
+/// with few inliers the refinement from the picture's texture (<see cref="FindRefinement"/>).
+/// Where two targets are found over the same place, the one that looks more like the frame stays.
 /// </summary>
 internal static class Detector
 {
@@ -96,10 +97,11 @@ internal static class Detector
         // Inliers bunched in one part of the picture leave its far corners to guesswork.
         if (Support(src, fit.Value.InlierMask) < DetectorSettings.MinSupport * model.Width * model.Height) return null;
         var appearance = AppearanceCheck.Score(frame, model, h);
-        var accepted = fit.Value.Inliers >= DetectorSettings.WellSupported ? appearance >= DetectorSettings.MinAppearance
-            : fit.Value.Inliers >= DetectorSettings.MinInliers ? appearance >= DetectorSettings.FairAppearance
-            : appearance >= DetectorSettings.StrongAppearance;
-        if (!accepted) return null;
+        var accepted = Accepts(fit.Value.Inliers, appearance);
+        var refine = fit.Value.Inliers < DetectorSettings.RefineBelow;
+        // A few matches that place the picture a little wrong also make it look unlike the frame:
+        // such a find gets a second look once the refinement has placed it again.
+        if (!accepted && !(refine && appearance >= DetectorSettings.SecondLookAppearance)) return null;
         // A picture is a flat rectangle seen by a known camera: a fit with six degrees of freedom
         // (its pose) places the far corners better than the free homography when the inliers
         // bunch in one part of it. It is taken when it explains the inliers about as well.
@@ -113,8 +115,27 @@ internal static class Detector
             if (mask.Count(x => x) >= fit.Value.Inliers && PoseSolver.PlanarFit(h, src, dst, mask, model.Width, model.Height, camera) is { } again
                 && QuadCheck.IsPlausible(again, model.Width, model.Height, frame.Width, frame.Height)) h = again;
         }
+        // Few matches leave the far corners to guesswork, most of all in a blurred frame: the
+        // picture's own texture, searched for around the follow points, places it again, and a
+        // find that looked unlike the frame must look like it there.
+        if (refine && FindRefinement.Refine(frame, model, h, camera) is { } refined
+            && QuadCheck.IsPlausible(refined, model.Width, model.Height, frame.Width, frame.Height))
+        {
+            if (!accepted)
+            {
+                appearance = AppearanceCheck.Score(frame, model, refined);
+                if (!Accepts(fit.Value.Inliers, appearance)) return null;
+            }
+            h = refined;
+        }
+        else if (!accepted) return null;
         return new Detection(target, h, fit.Value.Inliers, appearance);
     }
+
+    private static bool Accepts(int inliers, float appearance) =>
+        inliers >= DetectorSettings.WellSupported ? appearance >= DetectorSettings.MinAppearance
+        : inliers >= DetectorSettings.MinInliers ? appearance >= DetectorSettings.FairAppearance
+        : appearance >= DetectorSettings.StrongAppearance;
 
     private static bool[] Inliers(Homography h, Point2f[] src, Point2f[] dst, double threshold)
     {

@@ -24,6 +24,12 @@ internal static class DetectorSettings
     public const int WellSupported = 30;
     public const float FairAppearance = 0.7f;
 
+    /// <summary>A find with fewer inliers than this is placed again from the picture's texture.</summary>
+    public const int RefineBelow = 40;
+
+    /// <summary>A find with fewer than <see cref="RefineBelow"/> inliers that looks less like the target than it must, but at least this much, is refined and checked again.</summary>
+    public const float SecondLookAppearance = 0.4f;
+
     /// <summary>Matches whose turn is within this many orientation steps (of 32) of the most common turn are kept.</summary>
     public const int TurnSpread = 3;
 }

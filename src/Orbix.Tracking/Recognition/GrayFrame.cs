@@ -41,6 +41,19 @@ internal sealed class GrayFrame : IDisposable
         return pyramid[level];
     }
 
+    /// <summary>Bilinear sample of a grey image at index coordinates (x, y), which must lie at least a pixel inside its right and bottom edges.</summary>
+    public static unsafe float Bilinear(byte* data, int stride, float x, float y)
+    {
+        var x0 = (int)x;
+        var y0 = (int)y;
+        var fx = x - x0;
+        var fy = y - y0;
+        var row = data + y0 * stride + x0;
+        var top = row[0] + (row[1] - row[0]) * fx;
+        var bottom = row[stride] + (row[stride + 1] - row[stride]) * fx;
+        return top + (bottom - top) * fy;
+    }
+
     public int LevelCount => PyramidLevels;
 
     public void Dispose()

@@ -54,6 +54,21 @@ internal readonly struct Homography
         return c;
     }
 
+    /// <summary>The inverse mapping (frame pixels to reference pixels); not finite when this one is singular.</summary>
+    public Homography Inverse()
+    {
+        double a = m[0], b = m[1], c = m[2], d = m[3], e = m[4], f = m[5], g = m[6], h = m[7], i = m[8];
+        var co0 = e * i - f * h;
+        var co1 = f * g - d * i;
+        var co2 = d * h - e * g;
+        var det = a * co0 + b * co1 + c * co2;
+        var k = 1 / det;
+        return new Homography([
+            co0 * k, (c * h - b * i) * k, (b * f - c * e) * k,
+            co1 * k, (a * i - c * g) * k, (c * d - a * f) * k,
+            co2 * k, (b * g - a * h) * k, (a * e - b * d) * k]);
+    }
+
     /// <summary>Frame pixels per reference pixel around a reference point (square root of the Jacobian's determinant).</summary>
     public double LocalScale(float x, float y)
     {

@@ -60,23 +60,142 @@ internal static class HomographyFit
         return new Result(result, finalCount, mask);
     }
 
+    /// <summary>
+    /// The homography that best explains the masked pairs: linear least squares in normalised
+    /// coordinates (h33 = 1), then Gauss–Newton steps on the reprojection error.
+    /// </summary>
     private static Homography? LeastSquares(Point2f[] src, Point2f[] dst, bool[] mask, int count)
     {
-        var s = new Point2f[count];
-        var d = new Point2f[count];
-        for (int i = 0, k = 0; i < src.Length; i++)
-            if (mask[i])
+        if (count < 4) return null;
+        var (sx, sy, ss) = Normalisation(src, mask);
+        var (dx, dy, ds) = Normalisation(dst, mask);
+        Span<double> ata = stackalloc double[64];
+        Span<double> atb = stackalloc double[8];
+        Span<double> row = stackalloc double[8];
+        ata.Clear();
+        atb.Clear();
+        for (var i = 0; i < src.Length; i++)
+        {
+            if (!mask[i]) continue;
+            double x = (src[i].X - sx) * ss, y = (src[i].Y - sy) * ss, u = (dst[i].X - dx) * ds, v = (dst[i].Y - dy) * ds;
+            row[0] = x; row[1] = y; row[2] = 1; row[3] = 0; row[4] = 0; row[5] = 0; row[6] = -u * x; row[7] = -u * y;
+            Accumulate(ata, atb, row, u);
+            row[0] = 0; row[1] = 0; row[2] = 0; row[3] = x; row[4] = y; row[5] = 1; row[6] = -v * x; row[7] = -v * y;
+            Accumulate(ata, atb, row, v);
+        }
+        Span<double> hn = stackalloc double[9];
+        if (!Solve(ata, atb, 8, hn)) return null;
+        hn[8] = 1;
+        // H = Td⁻¹ · Hn · Ts, with Ts = [ss 0 −ss·sx; 0 ss −ss·sy; 0 0 1] and Td alike.
+        Span<double> hs = stackalloc double[9];
+        for (var r = 0; r < 3; r++)
+        {
+            double a = hn[r * 3], b = hn[r * 3 + 1], c = hn[r * 3 + 2];
+            hs[r * 3] = a * ss;
+            hs[r * 3 + 1] = b * ss;
+            hs[r * 3 + 2] = c - a * ss * sx - b * ss * sy;
+        }
+        var h = new double[9];
+        for (var c = 0; c < 3; c++)
+        {
+            h[c] = hs[c] / ds + dx * hs[6 + c];
+            h[3 + c] = hs[3 + c] / ds + dy * hs[6 + c];
+            h[6 + c] = hs[6 + c];
+        }
+        if (!(Math.Abs(h[8]) > 1e-12)) return null;
+        for (var i = 0; i < 9; i++) h[i] /= h[8];
+        for (var step = 0; step < 3; step++)
+            if (!GaussNewtonStep(h, src, dst, mask)) break;
+        var result = new Homography(h);
+        return result.IsFinite ? result : null;
+    }
+
+    /// <summary>Centroid and the scale that brings the points' mean distance from it to √2.</summary>
+    private static (double X, double Y, double Scale) Normalisation(Point2f[] p, bool[] mask)
+    {
+        double mx = 0, my = 0;
+        var n = 0;
+        for (var i = 0; i < p.Length; i++)
+            if (mask[i]) { mx += p[i].X; my += p[i].Y; n++; }
+        mx /= n;
+        my /= n;
+        var d = 0.0;
+        for (var i = 0; i < p.Length; i++)
+            if (mask[i]) d += Math.Sqrt((p[i].X - mx) * (p[i].X - mx) + (p[i].Y - my) * (p[i].Y - my));
+        d /= n;
+        return (mx, my, d > 1e-9 ? Math.Sqrt(2) / d : 1);
+    }
+
+    private static void Accumulate(Span<double> ata, Span<double> atb, ReadOnlySpan<double> row, double b)
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            if (row[i] == 0) continue;
+            atb[i] += row[i] * b;
+            for (var j = i; j < 8; j++) ata[i * 8 + j] += row[i] * row[j];
+        }
+    }
+
+    /// <summary>One Gauss–Newton step on the reprojection error (h33 fixed at 1), taken only when it lowers the error.</summary>
+    private static bool GaussNewtonStep(double[] h, Point2f[] src, Point2f[] dst, bool[] mask)
+    {
+        Span<double> jtj = stackalloc double[64];
+        Span<double> jtr = stackalloc double[8];
+        Span<double> ju = stackalloc double[8];
+        Span<double> jv = stackalloc double[8];
+        jtj.Clear();
+        jtr.Clear();
+        var cost = 0.0;
+        for (var i = 0; i < src.Length; i++)
+        {
+            if (!mask[i]) continue;
+            double x = src[i].X, y = src[i].Y;
+            var w = h[6] * x + h[7] * y + h[8];
+            if (!(w > 1e-12)) return false;
+            var iw = 1 / w;
+            var u = (h[0] * x + h[1] * y + h[2]) * iw;
+            var v = (h[3] * x + h[4] * y + h[5]) * iw;
+            double eu = u - dst[i].X, ev = v - dst[i].Y;
+            cost += eu * eu + ev * ev;
+            ju[0] = x * iw; ju[1] = y * iw; ju[2] = iw; ju[3] = 0; ju[4] = 0; ju[5] = 0; ju[6] = -u * x * iw; ju[7] = -u * y * iw;
+            jv[0] = 0; jv[1] = 0; jv[2] = 0; jv[3] = x * iw; jv[4] = y * iw; jv[5] = iw; jv[6] = -v * x * iw; jv[7] = -v * y * iw;
+            for (var a = 0; a < 8; a++)
             {
-                s[k] = src[i];
-                d[k] = dst[i];
-                k++;
+                jtr[a] -= ju[a] * eu + jv[a] * ev;
+                for (var b = a; b < 8; b++) jtj[a * 8 + b] += ju[a] * ju[b] + jv[a] * jv[b];
             }
-        using var sm = Mat.FromPixelData(count, 1, MatType.CV_32FC2, s);
-        using var dm = Mat.FromPixelData(count, 1, MatType.CV_32FC2, d);
-        using var refined = Cv2.FindHomography(sm, dm, HomographyMethods.None);
-        if (refined.Empty()) return null;
-        var r = Homography.FromMat(refined);
-        return r.IsFinite ? r : null;
+        }
+        Span<double> delta = stackalloc double[9];
+        if (!Solve(jtj, jtr, 8, delta)) return false;
+        var trial = new double[9];
+        for (var k = 0; k < 8; k++) trial[k] = h[k] + delta[k];
+        trial[8] = 1;
+        var trialCost = 0.0;
+        for (var i = 0; i < src.Length; i++)
+        {
+            if (!mask[i]) continue;
+            double x = src[i].X, y = src[i].Y;
+            var w = trial[6] * x + trial[7] * y + 1;
+            if (!(w > 1e-12)) return false;
+            var eu = (trial[0] * x + trial[1] * y + trial[2]) / w - dst[i].X;
+            var ev = (trial[3] * x + trial[4] * y + trial[5]) / w - dst[i].Y;
+            trialCost += eu * eu + ev * ev;
+        }
+        if (!(trialCost < cost)) return false;
+        Array.Copy(trial, h, 9);
+        return cost - trialCost > 1e-9 * cost;
+    }
+
+    /// <summary>Solves the symmetric system whose upper triangle is in <paramref name="upper"/> (n×n).</summary>
+    private static bool Solve(ReadOnlySpan<double> upper, ReadOnlySpan<double> rhs, int n, Span<double> x)
+    {
+        Span<double> m = stackalloc double[n * (n + 1)];
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++) m[i * (n + 1) + j] = j >= i ? upper[i * n + j] : upper[j * n + i];
+            m[i * (n + 1) + n] = rhs[i];
+        }
+        return LinearSystem.Solve(m, n, x, 1e-12);
     }
 
     private static int Count(ReadOnlySpan<double> h, Point2f[] src, Point2f[] dst, double t2, bool[]? mask)
@@ -160,24 +279,7 @@ internal static class HomographyFit
             var r1 = a.Slice((2 * k + 1) * 9, 9);
             r1[0] = 0; r1[1] = 0; r1[2] = 0; r1[3] = x; r1[4] = y; r1[5] = 1; r1[6] = -v * x; r1[7] = -v * y; r1[8] = v;
         }
-        for (var col = 0; col < 8; col++)
-        {
-            var pivot = col;
-            for (var r = col + 1; r < 8; r++)
-                if (Math.Abs(a[r * 9 + col]) > Math.Abs(a[pivot * 9 + col])) pivot = r;
-            if (Math.Abs(a[pivot * 9 + col]) < 1e-10) return false;
-            if (pivot != col)
-                for (var c = 0; c < 9; c++) (a[col * 9 + c], a[pivot * 9 + c]) = (a[pivot * 9 + c], a[col * 9 + c]);
-            var inv = 1 / a[col * 9 + col];
-            for (var r = 0; r < 8; r++)
-            {
-                if (r == col) continue;
-                var f = a[r * 9 + col] * inv;
-                if (f == 0) continue;
-                for (var c = col; c < 9; c++) a[r * 9 + c] -= f * a[col * 9 + c];
-            }
-        }
-        for (var i = 0; i < 8; i++) h[i] = a[i * 9 + 8] / a[i * 9 + i];
+        if (!LinearSystem.Solve(a, 8, h, 1e-10)) return false;
         h[8] = 1;
         return true;
     }

@@ -199,7 +199,7 @@ internal static class PoseSolver
                 into[i * 3 + j] = e[i * 3] * r[j] + e[i * 3 + 1] * r[3 + j] + e[i * 3 + 2] * r[6 + j];
     }
 
-    /// <summary>(JᵀJ + λ·diag(JᵀJ)) δ = −Jᵀr by Gaussian elimination with partial pivoting.</summary>
+    /// <summary>(JᵀJ + λ·diag(JᵀJ)) δ = −Jᵀr.</summary>
     private static bool SolveDamped(ReadOnlySpan<double> jtj, ReadOnlySpan<double> jtr, double lambda, Span<double> delta)
     {
         Span<double> m = stackalloc double[6 * 7];
@@ -209,23 +209,7 @@ internal static class PoseSolver
             m[i * 7 + i] += lambda * (jtj[i * 6 + i] + 1e-12);
             m[i * 7 + 6] = -jtr[i];
         }
-        for (var col = 0; col < 6; col++)
-        {
-            var pivot = col;
-            for (var i = col + 1; i < 6; i++)
-                if (Math.Abs(m[i * 7 + col]) > Math.Abs(m[pivot * 7 + col])) pivot = i;
-            if (Math.Abs(m[pivot * 7 + col]) < 1e-300) return false;
-            if (pivot != col)
-                for (var j = 0; j < 7; j++) (m[col * 7 + j], m[pivot * 7 + j]) = (m[pivot * 7 + j], m[col * 7 + j]);
-            for (var i = 0; i < 6; i++)
-            {
-                if (i == col) continue;
-                var factor = m[i * 7 + col] / m[col * 7 + col];
-                if (factor == 0) continue;
-                for (var j = col; j < 7; j++) m[i * 7 + j] -= factor * m[col * 7 + j];
-            }
-        }
-        for (var i = 0; i < 6; i++) delta[i] = m[i * 7 + 6] / m[i * 7 + i];
+        if (!LinearSystem.Solve(m, 6, delta, 1e-300)) return false;
         return double.IsFinite(delta[0] + delta[1] + delta[2] + delta[3] + delta[4] + delta[5]);
     }
 

@@ -40,8 +40,14 @@ public static class TargetScorer
         (new(new Vector2(0.6f, 0.55f), 0.45f, 5, 40, 220), new ViewDegradation(Brightness: 0.75f, NoiseSigma: 5)),
     ];
 
-    /// <summary>A picture found well placed in fewer than this share of the test views scores below <see cref="PackerThreshold"/>, whatever its other parts.</summary>
-    public const double MinRecognisedShare = 0.5;
+    /// <summary>
+    /// Easy views, the way a child first shows a card: 30–60 % of the frame wide, tilted up to
+    /// 30° about any axis, turned any way, anywhere it fits, a little noise and blur (seeded).
+    /// </summary>
+    private static readonly (PicturePlacement Placement, ViewDegradation Degradation)[] EasyViews = MakeEasyViews(48, seed: 5);
+
+    /// <summary>A picture found well placed in fewer than this share of the easy views scores below <see cref="PackerThreshold"/>, whatever its other parts.</summary>
+    public const double MinRecognisedShare = 0.7;
 
     /// <summary>A find whose worst corner is farther than this many pixels from where the picture is does not count.</summary>
     private const float PlacementTolerance = 10f;
@@ -64,7 +70,7 @@ public static class TargetScorer
             if (spreadShare < 0.75) reasons.Add($"detail only in part of the picture ({covered} of {SpreadCells * SpreadCells} areas): fill the plain areas");
             var (distinctShare, closest) = Distinctiveness(models, i);
             if (distinctShare < 0.8 && closest >= 0) reasons.Add($"looks like {pictures[closest].Name}: {100 * (1 - distinctShare):F0} % of its features match it closely");
-            var (found, mistaken) = SelfRecognition(camera, db, pictures, i);
+            var (found, mistaken) = SelfRecognition(camera, db, pictures, i, Views);
             var selfShare = (found - mistaken) / (double)Views.Length;
             if (found < Views.Length) reasons.Add($"recognised in {found} of {Views.Length} test views");
             if (mistaken > 0) reasons.Add($"mistaken for another picture in {mistaken} test views");
@@ -73,8 +79,14 @@ public static class TargetScorer
             var d = 20 * distinctShare;
             var r = 35 * Math.Max(0, selfShare);
             var total = (int)Math.Round(f + s + d + r);
-            // The parts predict; the test views measure. A picture the engine misses too often fails.
-            if (found < MinRecognisedShare * Views.Length) total = Math.Min(total, PackerThreshold - 1);
+            // The parts predict; the views measure. A picture the engine misses too often when it
+            // is shown plainly fails, however many corners it has (smooth or repetitive pictures do).
+            var (easy, _) = SelfRecognition(camera, db, pictures, i, EasyViews);
+            if (easy < MinRecognisedShare * EasyViews.Length)
+            {
+                total = Math.Min(total, PackerThreshold - 1);
+                reasons.Add($"recognised in only {easy} of {EasyViews.Length} easy views (under {100 * MinRecognisedShare:F0} %)");
+            }
             scores.Add(new TargetScore(pictures[i].Name, total, f, s, d, r, reasons));
         }
         return scores;
@@ -137,13 +149,34 @@ public static class TargetScorer
         return worst;
     }
 
-    private static (int Found, int Mistaken) SelfRecognition(SyntheticCamera camera, FeatureDatabase db, IReadOnlyList<(string Name, Texture Picture)> pictures, int index)
+    private static (PicturePlacement, ViewDegradation)[] MakeEasyViews(int count, int seed)
+    {
+        var rng = new Random(seed);
+        var views = new (PicturePlacement, ViewDegradation)[count];
+        var camera = new ViewDegradation(NoiseSigma: 3, BlurSigma: 0.5f, JpegQuality: 85);
+        for (var i = 0; i < count; i++)
+        {
+            var width = 0.3f + 0.3f * (float)rng.NextDouble();
+            var tilt = 30 * (float)rng.NextDouble();
+            var axis = rng.NextDouble() * Math.PI * 2;
+            // Room left around the picture (its height is about 3/4 of its width, turned any way).
+            var extent = width * 1.1f;
+            var roomX = Math.Max(0, 1 - extent) / 2 * 0.9f;
+            var roomY = Math.Max(0, 1 - extent * 640 / 480f * 0.8f) / 2 * 0.9f;
+            var centre = new Vector2(0.5f + roomX * (float)(rng.NextDouble() * 2 - 1), 0.5f + roomY * (float)(rng.NextDouble() * 2 - 1));
+            views[i] = (new PicturePlacement(centre, width, tilt * (float)Math.Cos(axis), tilt * (float)Math.Sin(axis), (float)(rng.NextDouble() * 360 - 180)), camera);
+        }
+        return views;
+    }
+
+    private static (int Found, int Mistaken) SelfRecognition(SyntheticCamera camera, FeatureDatabase db, IReadOnlyList<(string Name, Texture Picture)> pictures, int index,
+        (PicturePlacement Placement, ViewDegradation Degradation)[] views)
     {
         int found = 0, mistaken = 0;
-        for (var v = 0; v < Views.Length; v++)
+        for (var v = 0; v < views.Length; v++)
         {
-            camera.Degradation = Views[v].Degradation;
-            camera.Show(pictures[index].Name, Views[v].Placement);
+            camera.Degradation = views[v].Degradation;
+            camera.Show(pictures[index].Name, views[v].Placement);
             var image = camera.Capture(v + 1, 0)!;
             using var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, v + 1);
             var detections = Detector.Detect(frame, db, camera.Model);
