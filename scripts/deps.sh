@@ -6,13 +6,15 @@
 # Needs root (or sudo) only when something is missing.
 set -euo pipefail
 need=()
-have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
+# grep reads the whole list: with -q it could stop early, and under pipefail ldconfig's broken pipe
+# would count as a missing library.
+have_lib() { ldconfig -p 2>/dev/null | grep -F "$1" >/dev/null; }
 have_lib 'libgtk-3.so.0' || need+=(libgtk-3-0)
 have_lib 'libGL.so.1' || need+=(libgl1)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need+=(libgl1-mesa-dri libglx-mesa0)
 have_lib 'libasound.so.2' || need+=(libasound2)
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
-find /usr/share/fonts -name NanumGothic.ttf 2>/dev/null | grep -q . || need+=(fonts-nanum)
+[ -n "$(find /usr/share/fonts -name NanumGothic.ttf -print -quit 2>/dev/null)" ] || need+=(fonts-nanum)
 if [ ${#need[@]} -eq 0 ]; then exit 0; fi
 echo "installing system packages: ${need[*]}" >&2
 sudo=""

@@ -11,19 +11,49 @@ public static partial class DisplayProbe
     /// <summary>Null when a display answers, else the reason in a few words.</summary>
     public static string? Problem()
     {
+        using var connection = Connect(out var problem);
+        return problem;
+    }
+
+    /// <summary>
+    /// A connection to the display, to hold while the window library opens its own: an X server
+    /// that has just lost its last client resets, and refuses connections while it does (the
+    /// window library then crashes instead of failing). Null off Linux and when there is a
+    /// <paramref name="problem"/> (the reason in a few words).
+    /// </summary>
+    public static IDisposable? Connect(out string? problem)
+    {
+        problem = null;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
+        if (string.IsNullOrEmpty(name))
+        {
+            problem = "no display (DISPLAY is not set)";
+            return null;
+        }
         try
         {
             var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return $"cannot reach display {name}";
-            XCloseDisplay(display);
+            if (display != IntPtr.Zero) return new Connection(display);
+            problem = $"cannot reach display {name}";
             return null;
         }
         catch (DllNotFoundException)
         {
-            return "the X11 client library is not installed";
+            problem = "the X11 client library is not installed";
+            return null;
+        }
+    }
+
+    private sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
         }
     }
 

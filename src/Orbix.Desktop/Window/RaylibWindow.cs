@@ -63,11 +63,15 @@ public sealed class RaylibWindow : IDisposable
     public static RaylibWindow Open(int screenWidth, int screenHeight, string title, int targetFps = 60, float trayWidth = 0)
     {
         if (open) throw new InvalidOperationException("the window is already open");
-        if (DisplayProbe.Problem() is { } problem) throw new WindowUnavailableException($"{problem}: cannot open a window");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = WindowLayout.WindowSize(screenWidth, screenHeight, trayWidth, 1280, 1024);
-        Raylib.InitWindow(w, h, title);
+        // Held until the window library has its own connection (see DisplayProbe.Connect).
+        using (DisplayProbe.Connect(out var problem))
+        {
+            if (problem is not null) throw new WindowUnavailableException($"{problem}: cannot open a window");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(w, h, title);
+        }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be made (no OpenGL?)");
         open = true;
         var (mw, mh) = MonitorSize();

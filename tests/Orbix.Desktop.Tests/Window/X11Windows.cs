@@ -5,6 +5,7 @@ namespace Orbix.Desktop.Tests.Window;
 /// <summary>
 /// Another program's windows on the X display, found by the process that made them; closed the
 /// way a window manager closes one when its close button is used (a WM_DELETE_WINDOW message).
+/// Also text properties of a display's root window, which last as long as the server's state.
 /// </summary>
 internal static partial class X11Windows
 {
@@ -12,6 +13,8 @@ internal static partial class X11Windows
     private const int ClientMessage = 33;
     private const long AnyPropertyType = 0;
     private const int EventSize = 192;
+    private const long StringType = 31;
+    private const int PropModeReplace = 0;
 
     /// <summary>Sends a close request to the top-level windows of process <paramref name="pid"/>; false when it has none (yet).</summary>
     public static bool RequestClose(int pid)
@@ -24,6 +27,42 @@ internal static partial class X11Windows
             foreach (var window in windows) SendDelete(display, window);
             XFlush(display);
             return windows.Count > 0;
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>Sets the text property <paramref name="name"/> of the root window of <paramref name="displayName"/> and disconnects.</summary>
+    public static void SetRootText(string displayName, string name, string text)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) throw new InvalidOperationException($"cannot reach display {displayName}");
+        try
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            _ = XChangeProperty(display, XDefaultRootWindow(display), XInternAtom(display, name, onlyIfExists: false), StringType, 8, PropModeReplace, bytes, bytes.Length);
+            XFlush(display);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>The text property <paramref name="name"/> of the root window of <paramref name="displayName"/>, or null; null too when the display does not answer.</summary>
+    public static string? RootText(string displayName, string name)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == 0) return null;
+        try
+        {
+            if (XGetWindowProperty(display, XDefaultRootWindow(display), XInternAtom(display, name, onlyIfExists: false), 0, 64, deleteProperty: false, AnyPropertyType,
+                    out _, out var format, out var items, out _, out var data) != 0 || data == 0) return null;
+            var text = format == 8 ? Marshal.PtrToStringUTF8(data, (int)items) : null;
+            _ = XFree(data);
+            return text;
         }
         finally
         {
@@ -102,6 +141,9 @@ internal static partial class X11Windows
     private static partial int XGetWindowProperty(nint display, nint window, nint property, long offset, long length,
         [MarshalAs(UnmanagedType.Bool)] bool deleteProperty, long type, out nint actualType, out int actualFormat,
         out nuint items, out nuint bytesAfter, out nint data);
+
+    [LibraryImport(Lib)]
+    private static partial int XChangeProperty(nint display, nint window, nint property, long type, int format, int mode, byte[] data, int count);
 
     [LibraryImport(Lib)]
     private static partial int XSendEvent(nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long eventMask, nint e);
