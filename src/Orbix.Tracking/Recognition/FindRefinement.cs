@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using OpenCvSharp;
 
 namespace Orbix.Tracking.Recognition;
@@ -37,8 +36,6 @@ internal static unsafe class FindRefinement
     private const double LaterShare = 0.7;
 
     private const int MinPatches = 8;
-    private const int ReferenceLevels = 4;
-    private static readonly ConditionalWeakTable<TargetModel, GrayLevel[]> Pyramids = new();
 
     /// <summary>The corrected homography, or null when the patches do not agree on one.</summary>
     public static Homography? Refine(GrayFrame frame, TargetModel model, Homography h, CameraModel camera)
@@ -56,22 +53,6 @@ internal static unsafe class FindRefinement
         return result;
     }
 
-    /// <summary>The reference and three halvings of it, made on a model's first refinement.</summary>
-    private static GrayLevel[] Pyramid(TargetModel model) => Pyramids.GetValue(model, m =>
-    {
-        var levels = new GrayLevel[ReferenceLevels];
-        using var current = m.GrayMat().Clone();
-        for (var i = 0; i < ReferenceLevels; i++)
-        {
-            if (i > 0) Cv2.PyrDown(current, current);
-            current.GetArray(out byte[] pixels);
-            levels[i] = new GrayLevel(pixels, current.Width, current.Height);
-        }
-        return levels;
-    });
-
-    private sealed record GrayLevel(byte[] Pixels, int Width, int Height);
-
     private static Homography? Pass(GrayFrame frame, TargetModel model, Homography h, CameraModel camera, int level, int search, double share)
     {
         var image = frame.Level(level);
@@ -80,8 +61,9 @@ internal static unsafe class FindRefinement
         if (!inverse.IsFinite) return null;
         // Reference pixels per template pixel, and the reference level whose pixels are about that size.
         var step = 1 / (h.LocalScale(model.Width / 2f, model.Height / 2f) * f);
-        var refLevel = Math.Clamp((int)Math.Floor(Math.Log2(Math.Max(1, step))), 0, ReferenceLevels - 1);
-        var reference = Pyramid(model)[refLevel];
+        var pyramid = model.Pyramid;
+        var refLevel = Math.Clamp((int)Math.Floor(Math.Log2(Math.Max(1, step))), 0, pyramid.Count - 1);
+        var reference = pyramid[refLevel];
         var rk = 1f / (1 << refLevel);
         var t = TemplateRadius;
         var side = 2 * t + 1;

@@ -12,6 +12,9 @@ internal sealed class TargetModel
     public const int ReferenceSize = 400;
     public const int ThumbSize = 32;
     public const int MaxTrackPoints = 72;
+    public const int PyramidLevels = 4;
+
+    private readonly Lazy<GrayLevel[]> pyramid;
 
     public TargetModel(int width, int height, byte[] gray, FeatureSet features, Point2f[] trackPoints)
     {
@@ -24,6 +27,7 @@ internal sealed class TargetModel
         ThumbWidth = Math.Max(4, (int)MathF.Round(width / ThumbScale));
         ThumbHeight = Math.Max(4, (int)MathF.Round(height / ThumbScale));
         Thumb = MakeThumb();
+        pyramid = new Lazy<GrayLevel[]>(MakePyramid);
     }
 
     public int Width { get; }
@@ -37,6 +41,9 @@ internal sealed class TargetModel
 
     /// <summary>Thumbnail pixels, zero mean and unit norm.</summary>
     public float[] Thumb { get; }
+
+    /// <summary>The reference and its halvings (<see cref="PyramidLevels"/> levels), made on first use (refining a find).</summary>
+    public IReadOnlyList<GrayLevel> Pyramid => pyramid.Value;
 
     /// <summary>Builds the model of a grey picture of any size.</summary>
     public static TargetModel Build(Mat gray)
@@ -66,6 +73,19 @@ internal sealed class TargetModel
             .Select(p => new Point2f((p.X + 0.5f) * 2, (p.Y + 0.5f) * 2))
             .Where(p => p.X > margin && p.Y > margin && p.X < reference.Width - margin && p.Y < reference.Height - margin)
             .ToArray();
+    }
+
+    private GrayLevel[] MakePyramid()
+    {
+        var levels = new GrayLevel[PyramidLevels];
+        using var current = GrayMat().Clone();
+        for (var i = 0; i < PyramidLevels; i++)
+        {
+            if (i > 0) Cv2.PyrDown(current, current);
+            current.GetArray(out byte[] pixels);
+            levels[i] = new GrayLevel(pixels, current.Width, current.Height);
+        }
+        return levels;
     }
 
     private float[] MakeThumb()
@@ -98,3 +118,6 @@ internal sealed class TargetModel
         return true;
     }
 }
+
+/// <summary>One level of a grey picture's pyramid, as managed pixels.</summary>
+internal sealed record GrayLevel(byte[] Pixels, int Width, int Height);
