@@ -9,13 +9,13 @@ namespace Orbix.Bench.Desktop;
 /// its own (under scripts/with-display.sh, so with the one-thread software renderer of the scripts), its frame
 /// times written through <see cref="FrameTimeLog"/>. Prints, for each span, frames per second, the longest frame,
 /// the game's step, the buffer swap (the wait for the renderer to finish the frame shown) and the rest of the
-/// drawing on the main thread, and how the game's part was drawn (kept, in part, whole, straight).
+/// drawing on the main thread, how the game's part was drawn (kept, in part, whole, straight) and the share of its pixels drawn again.
 /// <code>dotnet run -c Release --project bench/Orbix.Bench -- window-frames [--spans NAME=FROM-TO,...] [--program orbix.dll] PROGRAM OPTIONS</code>
 /// Without spans: one span a second. Frames that take a screenshot are slow by nature: measure scripts without them.
 /// </summary>
 public static class WindowFramesBenchmark
 {
-    private sealed record Frame(double Game, double Ms, double Update, double Swap, double Draw, string Drawn);
+    private sealed record Frame(double Game, double Ms, double Update, double Swap, double Draw, string Drawn, double Share);
 
     public static int Run(string[] args)
     {
@@ -49,14 +49,14 @@ public static class WindowFramesBenchmark
             // A run that did not end cleanly may leave its last line unfinished.
             var frames = File.ReadLines(log).Where(l => !l.StartsWith('#')).Select(Parse).OfType<Frame>().ToList();
             Console.WriteLine($"window-frames: {string.Join(' ', program)} {string.Join(' ', args)}; load {File.ReadAllText("/proc/loadavg").Trim()}");
-            Console.WriteLine("span                 game s       fps  longest ms  update ms  swap ms  draw ms  drawn (kept/part/whole/straight)");
+            Console.WriteLine("span                 game s       fps  longest ms  update ms  swap ms  draw ms  drawn (kept/part/whole/straight)  drawn again");
             foreach (var (name, from, to) in Spans(spans, frames))
             {
                 var f = frames.Where(x => x.Game >= from && x.Game < to).ToList();
                 if (f.Count == 0) continue;
                 var count = (string kind) => f.Count(x => x.Drawn == kind);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-18} {from,6:0.0}-{to,-6:0.0} {1000 / f.Average(x => x.Ms),6:0.0} {f.Max(x => x.Ms),10:0.0} {f.Average(x => x.Update),10:0.00} {f.Average(x => x.Swap),8:0.00} {f.Average(x => x.Draw),8:0.00}  {count("Unchanged")}/{count("Part")}/{count("Whole")}/{count("Straight")}"));
+                    $"{name,-18} {from,6:0.0}-{to,-6:0.0} {1000 / f.Average(x => x.Ms),6:0.0} {f.Max(x => x.Ms),10:0.0} {f.Average(x => x.Update),10:0.00} {f.Average(x => x.Swap),8:0.00} {f.Average(x => x.Draw),8:0.00}  {count("Unchanged")}/{count("Part")}/{count("Whole")}/{count("Straight")}  {f.Average(x => x.Share) * 100:0}%"));
             }
             return 0;
         }
@@ -74,7 +74,8 @@ public static class WindowFramesBenchmark
         {
             if (i >= p.Length || !double.TryParse(p[i], CultureInfo.InvariantCulture, out d[i])) return null;
         }
-        return new Frame(d[0], d[1], d[2], d[3], d[4], p.Length > 5 ? p[5] : "");
+        var share = p.Length > 6 && double.TryParse(p[6], CultureInfo.InvariantCulture, out var s) ? s : double.NaN;
+        return new Frame(d[0], d[1], d[2], d[3], d[4], p.Length > 5 ? p[5] : "", share);
     }
 
     private static IEnumerable<(string Name, double From, double To)> Spans(string? spans, List<Frame> frames)

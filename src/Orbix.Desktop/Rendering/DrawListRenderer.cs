@@ -51,14 +51,17 @@ public sealed class DrawListRenderer : IDisposable
         {
             var camera = cover < 0 && list.CameraBackground is { } image ? Camera(image) : null;
             if (fill is { } f && cover < 0 && camera is not { Opaque: true }) FillScreen(f, list.ScreenWidth, list.ScreenHeight);
-            if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
+            if (camera is { Opaque: true }) Opaque.Draw(() => DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight));
+            else if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
         }
         fonts.Prepare(list, DefaultFont);
         for (int i = Math.Max(cover, from), end = Math.Min(to, items.Count); i < end; i++)
         {
             var item = items[i];
             if (!DrawItems.Shown(item)) continue;
-            if (item.Kind == DrawKind.Image) DrawImage(item);
+            // The cover hides all before it and has no transparent pixel.
+            if (i == cover) Opaque.Draw(() => DrawImage(items[cover]));
+            else if (item.Kind == DrawKind.Image) DrawImage(item);
             else DrawText(item);
         }
         Rlgl.DrawRenderBatchActive();

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Orbix.Desktop.Rendering;
 
-/// <summary>A texture holding a rectangle of the window, drawn into now and then and copied pixel for pixel to its place. Needs an open window.</summary>
+/// <summary>A texture holding a rectangle of the window, drawn into now and then and copied pixel for pixel to its place (it is opaque: blending is off for the copy). Needs an open window.</summary>
 public sealed class PatchTexture : IDisposable
 {
     private RenderTexture2D target;
@@ -58,7 +58,7 @@ public sealed class PatchTexture : IDisposable
     }
 
     /// <summary>Copies it to the window with its top-left corner at window pixel (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public void Show(int x, int y) => Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), new Vector2(x, y), Raylib_cs.Color.White);
+    public void Show(int x, int y) => Opaque.Draw(() => Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), new Vector2(x, y), Raylib_cs.Color.White));
 
     public void Dispose()
     {

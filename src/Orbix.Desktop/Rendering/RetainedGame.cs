@@ -32,8 +32,8 @@ public sealed class RetainedGame : IDisposable
     /// <summary>How the last frame was drawn (for tests and measuring).</summary>
     public RetainedDraw LastDraw { get; private set; }
 
-    /// <summary>The rectangles (texture pixels) drawn again in the last frame drawn in part.</summary>
-    public IReadOnlyList<PixelRect> LastAreas => dirty?.Rectangles ?? [];
+    /// <summary>The share of the game's pixels the last frame changed, 0 to 1 (1 when it changed all or was drawn whole).</summary>
+    public double LastShare { get; private set; }
 
     /// <summary>
     /// Brings the texture up to <paramref name="frame"/> where <paramref name="box"/> shows it and copies it to
@@ -74,6 +74,7 @@ public sealed class RetainedGame : IDisposable
         (seen, lastBox, lastCover, lastCamera) = (true, box, cover, camera);
 
         var whole = area.Everything || area.Share > MaxShare;
+        LastShare = whole ? 1 : area.Share;
         wholeFrames = whole ? wholeFrames + 1 : 0;
         if (whole && wholeFrames > StraightAfter)
         {
@@ -85,6 +86,7 @@ public sealed class RetainedGame : IDisposable
         if (whole || !held)
         {
             patch.Render(w, h, background, offset, box.Scale, DrawFrame);
+            LastShare = 1;
             held = true;
             LastDraw = RetainedDraw.Whole;
         }

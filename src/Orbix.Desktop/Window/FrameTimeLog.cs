@@ -5,7 +5,7 @@ namespace Orbix.Desktop.Window;
 
 /// <summary>
 /// The window's frame times, one line a frame, for measuring: the frame's game time, then the
-/// frame, the game's step, the buffer swap and the rest of drawing and showing, in milliseconds, and how the game's part was drawn.
+/// frame, the game's step, the buffer swap and the rest of drawing and showing, in milliseconds, how the game's part was drawn and the share of its pixels drawn again.
 /// Written when the environment variable <see cref="Variable"/> names a file (a benchmark reads it).
 /// </summary>
 public sealed class FrameTimeLog : IDisposable
@@ -17,7 +17,7 @@ public sealed class FrameTimeLog : IDisposable
     private FrameTimeLog(string path)
     {
         writer = new StreamWriter(path, append: false);
-        writer.WriteLine("# game_s frame_ms update_ms swap_ms draw_ms game_drawn");
+        writer.WriteLine("# game_s frame_ms update_ms swap_ms draw_ms game_drawn game_share");
     }
 
     /// <summary>The log the environment asks for; null when it asks for none.</summary>
@@ -25,9 +25,10 @@ public sealed class FrameTimeLog : IDisposable
         Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new FrameTimeLog(path) : null;
 
     /// <param name="gameDrawn">How the game's part of the window was drawn.</param>
-    public void Record(double gameTime, double frameSeconds, double updateSeconds, double swapSeconds, double drawSeconds, RetainedDraw gameDrawn) =>
+    /// <param name="gameShare">The share of the game's pixels drawn again.</param>
+    public void Record(double gameTime, double frameSeconds, double updateSeconds, double swapSeconds, double drawSeconds, RetainedDraw gameDrawn, double gameShare) =>
         writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{gameTime:0.000} {frameSeconds * 1000:0.00} {updateSeconds * 1000:0.00} {swapSeconds * 1000:0.00} {drawSeconds * 1000:0.00} {gameDrawn}"));
+            $"{gameTime:0.000} {frameSeconds * 1000:0.00} {updateSeconds * 1000:0.00} {swapSeconds * 1000:0.00} {drawSeconds * 1000:0.00} {gameDrawn} {gameShare:0.000}"));
 
     public void Dispose() => writer.Dispose();
 }

@@ -58,6 +58,9 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>How the game's part of the last frame was drawn.</summary>
     public RetainedDraw LastGameDraw => retained.LastDraw;
 
+    /// <summary>The share of the game's pixels the last frame drew again (see <see cref="RetainedGame.LastShare"/>).</summary>
+    public double LastGameShare => retained.LastShare;
+
     /// <summary>Where frame times are written for measuring (see <see cref="FrameTimeLog"/>); null: nowhere.</summary>
     public FrameTimeLog? FrameTimes { get; } = FrameTimeLog.FromEnvironment();
 
