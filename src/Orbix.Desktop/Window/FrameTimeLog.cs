@@ -20,9 +20,20 @@ public sealed class FrameTimeLog : IDisposable
         writer.WriteLine("# game_s frame_ms update_ms swap_ms draw_ms game_drawn game_share");
     }
 
-    /// <summary>The log the environment asks for; null when it asks for none.</summary>
-    public static FrameTimeLog? FromEnvironment() =>
-        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new FrameTimeLog(path) : null;
+    /// <summary>The log the environment asks for; null when it asks for none, or when its file cannot be written (said on standard error: measuring never stops a run).</summary>
+    public static FrameTimeLog? FromEnvironment()
+    {
+        if (Environment.GetEnvironmentVariable(Variable) is not { Length: > 0 } path) return null;
+        try
+        {
+            return new FrameTimeLog(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"{Variable}: frame times not written: {e.Message}");
+            return null;
+        }
+    }
 
     /// <param name="gameDrawn">How the game's part of the window was drawn.</param>
     /// <param name="gameShare">The share of the game's pixels drawn again.</param>
