@@ -26,6 +26,8 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         // The compressions, then a health item on offer beside the button.
         { "2", "Cpr/Game/Header/Title, Cpr/Game/Header/HeartLeft, Cpr/Game/Header/HeartRight, Cpr/Game/TimeBar, Cpr/Game/Instruction, Cpr/Game/Figure, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
         { "2", "Cpr/Game/Item_defibrillator, Cpr/Game/Instruction, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
+        // The stage under the figure is wider than the figure: it too stays on the screen.
+        { "2", "Cpr/Game/Figure/Stage" },
         { "2", "Cpr/Intro/Caption, Cpr/Intro/People" },
         { "2", "Cpr/Closing/Caption, Cpr/Closing/People, Cpr/Closing/Ambulance" },
         { "2", "Cpr/FailStamp/Stamp, Cpr/RetryBtn" },
@@ -74,6 +76,27 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
 
         LayoutAssert.InsideAndApart(content, paths.Split(", "), screen, "the screen");
+    }
+
+    /// <summary>A part that takes another's place when it shows covers it whole, in either orientation (the success caption over the tap hint).</summary>
+    public static TheoryData<string, string, string, ScreenOrientation> Covering()
+    {
+        var data = new TheoryData<string, string, string, ScreenOrientation>();
+        foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
+            data.Add("1", "TappingGame/ClearStamp/Caption", "TappingGame/Hint", orientation);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Covering))]
+    public void A_part_that_takes_another_ones_place_covers_it(string mission, string over, string under, ScreenOrientation orientation)
+    {
+        using var run = new EpisodeRun(packed, mission);
+        run.Start();
+        run.Platform.Orientation = orientation;
+        run.Host.RunFrames(1);
+        var content = run.Episode.Find("ObjectBend")!;
+        LayoutAssert.InsideAndApart(content, [under], LayoutAssert.ScreenRect(content, over), over);
     }
 
     [Fact]

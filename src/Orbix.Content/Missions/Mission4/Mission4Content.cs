@@ -232,16 +232,21 @@ public sealed class Mission4Content : IMissionContent
 
     /// <summary>
     /// Where the dressed character of <paramref name="set"/> stands in the photo, an empty
-    /// rectangle: in portrait 2.7 times its size, from the head to the knees; in landscape 1.5
-    /// times, its head below the caption and the same part of it on the screen.
+    /// rectangle: in portrait 2.7 times its size, from the head to the knees, its open face over
+    /// the face the front camera shows. The camera's 4:3 picture covers the screen by its height
+    /// in portrait and by its width in landscape, so there it shows the face
+    /// <see cref="LandscapeCameraScale"/> times as large and as far from the middle; the place
+    /// is scaled alike, and the open face stays over the camera's face (its top reaches behind the caption).
     /// </summary>
     private static UiRect PhotoPlace(SceneObject parent, int set)
     {
-        var size = new Vector2(DressUpArt.Width, DressUpArt.Height);
-        var portrait = new Box(PhotoPlaces[set], size * 2.7f);
-        var landscape = new Box(new Vector2(0, -140 + (PhotoPlaces[set].Y - PhotoPlaces[0].Y) * 1.5f / 2.7f), size * 1.5f);
+        var portrait = new Box(PhotoPlaces[set], new Vector2(DressUpArt.Width, DressUpArt.Height) * 2.7f);
+        var landscape = new Box(portrait.Centre * LandscapeCameraScale, portrait.Size * LandscapeCameraScale);
         return Tree.Rect(parent, $"PhotoPlace{set}", Layout.Oriented(portrait, landscape)).GetComponent<UiRect>()!;
     }
+
+    /// <summary>How much smaller the camera picture is drawn in landscape than in portrait: 1280 / 640 against 1280 / 480.</summary>
+    public const float LandscapeCameraScale = 3f / 4;
 
     /// <summary>The opening: the title card, and a sun and two clouds that fly off once the hold is over.</summary>
     private static void Opening(MissionBuild build, SceneObject parent, MainCtrl4 ctrl)
