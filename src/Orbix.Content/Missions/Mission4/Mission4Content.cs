@@ -85,7 +85,8 @@ public sealed class Mission4Content : IMissionContent
         Tree.Text(Tree.Rect(next, "Label", Layout.Fill(8)), "다 입었어!", style.Label);
         ctrl.nextBtn = next;
 
-        var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Top(600, 130, inset: 34), active: false);
+        // 34 pixels below the top in portrait, 14 in landscape, where the posing character's head reaches up to it.
+        var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Oriented(new Box(0, 640 - 34 - 65, 600, 130), new Box(0, 360 - 14 - 65, 600, 130)), active: false);
         Tree.Image(banner, build.Picture(ForecasterArt.Banner()));
         Tree.Text(Tree.Rect(banner, "Text", Layout.Center(480, 90, 0, 6)), "멋진 기상 캐스터 완성!", style.Heading.Sized(44));
         var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false,
