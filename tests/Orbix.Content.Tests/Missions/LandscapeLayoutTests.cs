@@ -1,3 +1,4 @@
+using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission1;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
@@ -97,6 +98,40 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         run.Host.RunFrames(1);
         var content = run.Episode.Find("ObjectBend")!;
         LayoutAssert.InsideAndApart(content, [under], LayoutAssert.ScreenRect(content, over), over);
+    }
+
+    /// <summary>
+    /// The smallest side a control may have, in canvas pixels: 90, about 45 density-independent
+    /// pixels on a phone whose short side (720 canvas pixels in either orientation) is 360 of them.
+    /// </summary>
+    private const float SmallestControl = 90;
+
+    public static TheoryData<string, ScreenOrientation> Missions()
+    {
+        var data = new TheoryData<string, ScreenOrientation>();
+        foreach (var mission in new[] { "1", "2", "3", "4", "5", "6" })
+            foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
+                data.Add(mission, orientation);
+        return data;
+    }
+
+    /// <summary>
+    /// Every control of the episode (shown or not yet) is large enough for a child's finger, in
+    /// either orientation; the test build's test control, for testers, is left out.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Every_control_is_large_enough_to_tap(string mission, ScreenOrientation orientation)
+    {
+        using var run = new EpisodeRun(packed, mission);
+        run.Start();
+        run.Platform.Orientation = orientation;
+        run.Host.RunFrames(1);
+        var controls = run.Episode.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.SceneObject.Name != EpisodeBuilder.TestControl).ToList();
+        Assert.NotEmpty(controls);
+        var small = controls.Select(b => (b.SceneObject.Name, Rect: b.SceneObject.GetComponent<UiRect>()!.ScreenRect()!.Value))
+            .Where(c => Math.Min(c.Rect.Width, c.Rect.Height) < SmallestControl).Select(c => $"{c.Name} is {c.Rect.Width} × {c.Rect.Height}");
+        Assert.Empty(small);
     }
 
     [Fact]

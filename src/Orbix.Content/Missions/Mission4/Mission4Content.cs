@@ -52,8 +52,11 @@ public sealed class Mission4Content : IMissionContent
 
     private const string FlyClipPrefix = "forecast_opening_";
 
-    /// <summary>How much smaller the choice card, the studio and the wardrobe are in landscape (each then fits the screen's height).</summary>
-    private const float ChoiceScale = 0.875f, StudioScale = 700f / 980, WardrobeScale = 0.75f;
+    /// <summary>How much smaller the choice card and the studio are in landscape (each then fits the screen's height), and the wardrobe (there two columns wide).</summary>
+    private const float ChoiceScale = 0.875f, StudioScale = 700f / 980, WardrobeScale = 0.9f;
+
+    /// <summary>The landscape wardrobe's centre: right of the character, 10 pixels off the screen's right edge, below the title.</summary>
+    private static readonly Vector2 WardrobeLandscape = new(640 - 10 - ForecasterArt.WideWardrobeWidth * WardrobeScale / 2, -30);
 
     private static readonly SKColor[] Rims = [Ink.Hex("#48cae4"), Ink.Hex("#ff8fab")];
     private static readonly EngineColor Dim = new(0.02f, 0.1f, 0.25f, 0.55f);
@@ -174,20 +177,31 @@ public sealed class Mission4Content : IMissionContent
         Tree.Text(Tree.Rect(title, "Text", Layout.Fill(8)), "옷을 골라 입혀 봐!", style.Label.Sized(44));
         Item(closet, ctrl, 0, 1, Layout.Oriented(new Box(-255, 335, 140, 192), new Box(-540, 230, 105, 144)), build.Picture(ForecasterArt.Mirror()));
 
-        var wardrobeSize = new Vector2(380, 900);
-        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Oriented(new Box(new Vector2(165, -60), wardrobeSize), new Box(new Vector2(330, 0), wardrobeSize * WardrobeScale)));
-        Tree.Image(wardrobe, build.Picture(ForecasterArt.Wardrobe(Rims[set])));
+        // Portrait: one column of the four categories. Landscape: two columns of two (accessory and
+        // top above, bottom and shoes below), at 0.9 of the portrait size, so that the item controls
+        // stay about as large as in portrait (they are the smallest controls of the mission).
+        var tall = new Vector2(380, 900);
+        var wide = new Vector2(ForecasterArt.WideWardrobeWidth, ForecasterArt.WideWardrobeHeight) * WardrobeScale;
+        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Oriented(new Box(new Vector2(165, -60), tall), new Box(WardrobeLandscape, wide)));
+        Tree.Image(wardrobe, build.Picture(ForecasterArt.Wardrobe(Rims[set])), build.Picture(ForecasterArt.WideWardrobe(Rims[set])));
+        Layout InWardrobe(Box portrait, Box landscape) =>
+            Layout.Oriented(portrait, new Box(landscape.Centre * WardrobeScale, landscape.Size * WardrobeScale), tall, wide);
         for (var row = 0; row < Categories.Length; row++)
         {
             var (category, part, label) = Categories[row];
-            // Row k's cards stand on the shelf 240 + 200 k pixels below the wardrobe's top, its label above them.
+            // Each category's cards stand on their shelf, its label above them: in portrait row k's shelf
+            // is 240 + 200 k pixels below the wardrobe's top; in landscape category k's is in column k % 2,
+            // 240 + 200 (k / 2) below the top.
             var top = 450 - (180 + 200 * row);
-            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", Layout.Oriented(new Box(0, top + 80, 320, 40), new Box(0, (top + 80) * WardrobeScale, 260, 36), wardrobeSize, wardrobeSize * WardrobeScale)),
+            var wideColumn = row % 2 == 0 ? -180f : 180f;
+            var wideTop = ForecasterArt.WideWardrobeHeight / 2 - (180 + 200 * (row / 2));
+            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", InWardrobe(new Box(0, top + 80, 320, 40), new Box(wideColumn, wideTop + 80, 320, 40))),
                 label, style.Small.Sized(28).Colored(EpisodeStyle.Ink));
             for (var n = 1; n <= DressUpArt.VariantCount; n++)
             {
                 var icon = build.Picture(DressUpArt.Icon(set, part, n - 1, Rims[set]));
-                Item(wardrobe, ctrl, category, n, Layout.ScaledWith(new Box(-109 + 109 * (n - 1), top, 104, 104), wardrobeSize, WardrobeScale), icon);
+                var x = -109 + 109 * (n - 1);
+                Item(wardrobe, ctrl, category, n, InWardrobe(new Box(x, top, 104, 104), new Box(wideColumn + x, wideTop, 104, 104)), icon);
             }
         }
         return closet;
