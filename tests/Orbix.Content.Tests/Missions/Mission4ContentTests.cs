@@ -13,15 +13,6 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<PackedEpisode>
 {
-    /// <summary>
-    /// Where the front camera shows the player's face, 24 camera pixels above the middle of its
-    /// 640 × 480 picture, and how large: the picture covers the screen by its height in portrait
-    /// (8/3 canvas pixels a camera pixel: the middle of 720 × 1280, 64 pixels higher) and by its
-    /// width in landscape (2: the middle of 1280 × 720, 48 higher).
-    /// </summary>
-    private static (float X, float Y, float Scale) Face(ScreenOrientation orientation) =>
-        orientation == ScreenOrientation.Portrait ? (360, 640 - 64, 1) : (640, 360 - 48, 2f / (8f / 3));
-
     private static (object? Target, string Method, string? Text, bool? Flag) Call(SceneObject control)
     {
         var call = Assert.Single(control.GetComponent<Button>()!.OnClick.Calls);
@@ -102,7 +93,7 @@ public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<P
         Assert.Equal(CameraDeviceType.Front, run.Tracking.Camera.DeviceType);
         var head = character.Head[1];
         var rect = head.GetComponent<UiRect>()!.ScreenRect()!.Value;
-        var face = Face(orientation);
+        var face = FrontCameraFace.Centre(orientation);
         Assert.True(rect.Contains(new System.Numerics.Vector2(face.X, face.Y)));
         var picture = head.GetComponent<UiImage>()!.Picture!.Texture;
         int Alpha(float dx, float dy)
