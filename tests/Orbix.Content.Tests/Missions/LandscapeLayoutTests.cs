@@ -80,13 +80,11 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
     }
 
     /// <summary>A part that takes another's place when it shows covers it whole, in either orientation (the success caption over the tap hint).</summary>
-    public static TheoryData<string, string, string, ScreenOrientation> Covering()
+    public static TheoryData<string, string, string, ScreenOrientation> Covering() => new()
     {
-        var data = new TheoryData<string, string, string, ScreenOrientation>();
-        foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
-            data.Add("1", "TappingGame/ClearStamp/Caption", "TappingGame/Hint", orientation);
-        return data;
-    }
+        { "1", "TappingGame/ClearStamp/Caption", "TappingGame/Hint", ScreenOrientation.Portrait },
+        { "1", "TappingGame/ClearStamp/Caption", "TappingGame/Hint", ScreenOrientation.LandscapeLeft },
+    };
 
     [Theory]
     [MemberData(nameof(Covering))]
@@ -106,14 +104,7 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
     /// </summary>
     private const float SmallestControl = 90;
 
-    public static TheoryData<string, ScreenOrientation> Missions()
-    {
-        var data = new TheoryData<string, ScreenOrientation>();
-        foreach (var mission in new[] { "1", "2", "3", "4", "5", "6" })
-            foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
-                data.Add(mission, orientation);
-        return data;
-    }
+    public static TheoryData<string, ScreenOrientation> Missions() => LayoutAssert.InBothOrientations("1", "2", "3", "4", "5", "6");
 
     /// <summary>
     /// Every control of the episode (shown or not yet) is large enough for a child's finger, in
