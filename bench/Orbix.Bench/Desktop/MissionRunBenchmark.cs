@@ -110,7 +110,7 @@ public static class MissionRunBenchmark
     /// scripts/run.sh, after it has built the program if anything changed (untimed). It replaces itself
     /// with the program, so the process timed and measured is the program's.
     /// </summary>
-    private static string[] RunScript(string root)
+    internal static string[] RunScript(string root)
     {
         var script = Path.Combine(root, "scripts", "run.sh");
         var start = new ProcessStartInfo(script, "--help") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -153,7 +153,7 @@ public static class MissionRunBenchmark
         return double.Parse(program[i + 1], CultureInfo.InvariantCulture);
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

@@ -159,6 +159,7 @@ public sealed class WindowHost : GameHost, IScreenCapture
         var update = clock.Elapsed.TotalSeconds - lastStart;
         var shown = window.Present(TrayFrame(), capture: windowShots.Pending);
         window.Overlay.RecordFrame(frameSeconds, update, window.PresentSeconds);
+        window.FrameTimes?.Record(Game.Time.Time, frameSeconds, update, window.SwapSeconds, window.PresentSeconds - window.SwapSeconds, window.LastGameDraw, window.LastGameShare);
         if (shown is not null) windowShots.Write(shown);
         Sound?.Pump();
         if (window.CloseRequested) StopRequested = true;

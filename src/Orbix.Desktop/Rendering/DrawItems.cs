@@ -22,6 +22,9 @@ public static class DrawItems
         Source = source,
     };
 
+    /// <summary>Whether drawing the item shows anything (items without opacity or alpha are skipped).</summary>
+    public static bool Shown(in DrawItem item) => item.Opacity > 0 && item.Color.A > 0;
+
     /// <summary>The same item moved so that its top-left corner is at <paramref name="topLeft"/>.</summary>
     public static DrawItem MovedTo(in DrawItem item, Vector2 topLeft)
     {

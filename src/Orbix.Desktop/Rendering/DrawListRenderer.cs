@@ -51,14 +51,17 @@ public sealed class DrawListRenderer : IDisposable
         {
             var camera = cover < 0 && list.CameraBackground is { } image ? Camera(image) : null;
             if (fill is { } f && cover < 0 && camera is not { Opaque: true }) FillScreen(f, list.ScreenWidth, list.ScreenHeight);
-            if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
+            if (camera is { Opaque: true }) Opaque.Draw(() => DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight));
+            else if (camera is not null) DrawCamera(camera, list.CameraBackground!, list.ScreenWidth, list.ScreenHeight);
         }
         fonts.Prepare(list, DefaultFont);
         for (int i = Math.Max(cover, from), end = Math.Min(to, items.Count); i < end; i++)
         {
             var item = items[i];
-            if (!(item.Opacity > 0) || !(item.Color.A > 0)) continue;
-            if (item.Kind == DrawKind.Image) DrawImage(item);
+            if (!DrawItems.Shown(item)) continue;
+            // The cover hides all before it and has no transparent pixel.
+            if (i == cover) Opaque.Draw(() => DrawImage(items[cover]));
+            else if (item.Kind == DrawKind.Image) DrawImage(item);
             else DrawText(item);
         }
         Rlgl.DrawRenderBatchActive();
@@ -114,14 +117,47 @@ public sealed class DrawListRenderer : IDisposable
         Rlgl.Vertex2f(s.X, s.Y);
     }
 
-    private void DrawText(in DrawItem item)
+    /// <summary>Grows the fonts' glyph sets by the texts of <paramref name="list"/> (done by <see cref="Draw"/> too; needed before <see cref="Extent"/>).</summary>
+    public void PrepareFonts(DrawList list) => fonts.Prepare(list, DefaultFont);
+
+    /// <summary>
+    /// The part of the screen an item may touch when drawn: an image's corners; a text's box and its
+    /// lines as laid out, with half the text size to spare on each side for glyphs reaching past their advance.
+    /// The text's glyphs must be prepared (<see cref="PrepareFonts"/>).
+    /// </summary>
+    public RectF Extent(in DrawItem item)
     {
-        if (FontChoice.For(item.Font, DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return;
+        var bounds = item.Bounds;
+        if (item.Kind != DrawKind.Text || Place(item) is not { Lines.Count: > 0 } t) return bounds;
+        var (minX, minY, maxX, maxY) = (bounds.X, bounds.Y, bounds.Right, bounds.Bottom);
+        var pad = item.FontSize / 2;
+        var height = t.LineHeight * (t.Lines.Count - 1) + t.Extent;
+        var widest = 0f;
+        var left = float.MaxValue;
+        foreach (var line in t.Lines)
+        {
+            var x = t.Box.Left(item.Align, line.Width);
+            left = MathF.Min(left, x);
+            widest = MathF.Max(widest, x + line.Width);
+        }
+        foreach (var (x, y) in new[] { (left - pad, t.Top - pad), (widest + pad, t.Top - pad), (left - pad, t.Top + height + pad), (widest + pad, t.Top + height + pad) })
+        {
+            var p = t.Box.At(x, y);
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, p.X), MathF.Min(minY, p.Y), MathF.Max(maxX, p.X), MathF.Max(maxY, p.Y));
+        }
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>A text laid out in its box: the raster drawn from, its scale to screen pixels, the lines and where the first begins.</summary>
+    private readonly record struct PlacedText(RasterFont Raster, float Scale, float LineHeight, float Extent, TextBox Box, List<TextLine> Lines, float Top);
+
+    private PlacedText? Place(in DrawItem item)
+    {
+        if (FontChoice.For(item.Font, DefaultFont) is not { } font || item.Text is not { Length: > 0 } text || !(item.FontSize > 0)) return null;
         var raster = fonts.Get(font, item.FontSize, frame);
         var metrics = fonts.Metrics(font);
         var scale = item.FontSize * metrics.Extent / raster.PixelHeight;
         var lineHeight = item.FontSize * metrics.LineHeight;
-
         var box = TextBox.Of(item);
         var width = box.Width;
         var key = new LayoutKey(text, raster, item.FontSize, width, item.Wrap);
@@ -130,8 +166,15 @@ public sealed class DrawListRenderer : IDisposable
             lines = TextLayout.Layout(text, width + 0.01f, item.Wrap, cp => raster[cp].Advance * scale);
             layouts.Put(key, lines, frame);
         }
-        var block = (lines.Count - 1) * lineHeight + item.FontSize * metrics.Extent;
-        var top = box.Top(item.Align, block);
+        var extent = item.FontSize * metrics.Extent;
+        var block = (lines.Count - 1) * lineHeight + extent;
+        return new PlacedText(raster, scale, lineHeight, extent, box, lines, box.Top(item.Align, block));
+    }
+
+    private void DrawText(in DrawItem item)
+    {
+        if (Place(item) is not { } placed) return;
+        var (raster, scale, lineHeight, _, box, lines, top) = placed;
         var color = Tint(item.Color, item.Opacity);
         var atlasW = (float)raster.AtlasWidth;
         var atlasH = (float)raster.AtlasHeight;

@@ -26,5 +26,23 @@ public sealed class DrawnItems
         return n;
     }
 
+    /// <summary>
+    /// Hands <paramref name="changed"/> every shown item that differs between the remembered items and those of
+    /// <paramref name="list"/> from <paramref name="from"/> on, place by place: both the remembered and the new
+    /// one, and those that only one of them has. Items nobody sees (no opacity, no alpha) are left out.
+    /// </summary>
+    public void Differences(IReadOnlyList<DrawItem> list, int from, Action<DrawItem> changed)
+    {
+        var count = Math.Max(items.Count, list.Count - from);
+        for (var n = 0; n < count; n++)
+        {
+            var had = n < items.Count;
+            var has = from + n < list.Count;
+            if (had && has && list[from + n] == items[n].Item && Version(list[from + n]) == items[n].Version) continue;
+            if (had && DrawItems.Shown(items[n].Item)) changed(items[n].Item);
+            if (has && DrawItems.Shown(list[from + n])) changed(list[from + n]);
+        }
+    }
+
     private static int Version(in DrawItem item) => item.Picture?.Texture.Version ?? 0;
 }

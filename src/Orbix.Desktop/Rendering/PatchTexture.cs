@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Orbix.Desktop.Rendering;
 
-/// <summary>A texture holding a rectangle of the window, drawn into now and then and copied pixel for pixel to its place. Needs an open window.</summary>
+/// <summary>A texture holding a rectangle of the window, drawn into now and then and copied pixel for pixel to its place (it is opaque: blending is off for the copy). Needs an open window.</summary>
 public sealed class PatchTexture : IDisposable
 {
     private RenderTexture2D target;
@@ -24,6 +24,29 @@ public sealed class PatchTexture : IDisposable
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(target);
+        Paint(background, offset, scale, draw);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="draw"/> again inside each of <paramref name="areas"/> (texture pixels) only, on
+    /// <paramref name="background"/>, as <see cref="Render"/> does; the rest keeps what it holds. Needs a texture made by <see cref="Render"/>.
+    /// </summary>
+    public void Redraw(IReadOnlyList<PixelRect> areas, Raylib_cs.Color background, Vector2 offset, float scale, Action draw)
+    {
+        if (target.Id == 0) throw new InvalidOperationException("nothing rendered yet to draw again");
+        Raylib.BeginTextureMode(target);
+        foreach (var a in areas)
+        {
+            Raylib.BeginScissorMode(a.X, a.Y, a.Width, a.Height);
+            Paint(background, offset, scale, draw);
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    private static void Paint(Raylib_cs.Color background, Vector2 offset, float scale, Action draw)
+    {
         Raylib.ClearBackground(background);
         Rlgl.PushMatrix();
         Rlgl.Translatef(offset.X, offset.Y, 0);
@@ -32,11 +55,10 @@ public sealed class PatchTexture : IDisposable
         draw();
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
-        Raylib.EndTextureMode();
     }
 
     /// <summary>Copies it to the window with its top-left corner at window pixel (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public void Show(int x, int y) => Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), new Vector2(x, y), Raylib_cs.Color.White);
+    public void Show(int x, int y) => Opaque.Draw(() => Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, Width, -Height), new Vector2(x, y), Raylib_cs.Color.White));
 
     public void Dispose()
     {

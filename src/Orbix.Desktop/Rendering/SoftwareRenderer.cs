@@ -33,7 +33,7 @@ public sealed class SoftwareRenderer
         if (list.CameraBackground is { } camera) DrawCamera(camera);
         foreach (var item in list.Items)
         {
-            if (!(item.Opacity > 0) || !(item.Color.A > 0)) continue;
+            if (!DrawItems.Shown(item)) continue;
             if (item.Kind == DrawKind.Image) DrawImage(item);
             else DrawText(item);
         }

@@ -21,6 +21,7 @@ public sealed class RaylibWindow : IDisposable
     private DrawList? frame;
     private readonly LayerCache trayLayer = new();
     private readonly BackdropCache backdrop = new();
+    private readonly RetainedGame retained = new();
     private bool canvasDrawn;
     private bool drawing;
     private readonly double targetFrameTime;
@@ -50,6 +51,18 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Seconds the last <see cref="Present"/> took to show the window and draw the next, without the wait for the frame rate.</summary>
     public double PresentSeconds { get; private set; }
+
+    /// <summary>Of <see cref="PresentSeconds"/>, the buffer swap (with the wait for the renderer to finish the frame shown).</summary>
+    public double SwapSeconds { get; private set; }
+
+    /// <summary>How the game's part of the last frame was drawn.</summary>
+    public RetainedDraw LastGameDraw => retained.LastDraw;
+
+    /// <summary>The share of the game's pixels the last frame drew again (see <see cref="RetainedGame.LastShare"/>).</summary>
+    public double LastGameShare => retained.LastShare;
+
+    /// <summary>Where frame times are written for measuring (see <see cref="FrameTimeLog"/>); null: nowhere.</summary>
+    public FrameTimeLog? FrameTimes { get; } = FrameTimeLog.FromEnvironment();
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -130,14 +143,16 @@ public sealed class RaylibWindow : IDisposable
         frameStart = Raylib.GetTime();
         var waited = frameStart - start;
         if (drawing) Raylib.EndDrawing();
+        SwapSeconds = Raylib.GetTime() - frameStart;
         Raylib.BeginDrawing();
         drawing = true;
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Layout = WindowLayout.Compute(width, height, Canvas.Width, Canvas.Height, TrayWidth, Overlay.BandHeight);
         var trayShown = tray is { Items.Count: > 0 } && Layout.Tray.Width >= 1;
         FillAround(Layout.Game.Destination, trayShown ? Layout.Tray.Right : 0, width, height);
-        DrawGame();
+        // The tray before the game: drawn after the game's copy, the software renderer would first finish that copy (measured: 5–8 ms of the main thread a frame).
         if (trayShown) trayLayer.Draw(tray!, Layout.Tray, Renderer, Background);
+        DrawGame();
         Overlay.Draw(Layout.Overlay, Layout.Game, Renderer, lastFont);
         var shown = capture ? CaptureWindow() : null;
         Rlgl.DrawRenderBatchActive();
@@ -167,7 +182,11 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does not cover the screen; its still backdrop from <see cref="BackdropCache"/>.</summary>
+    /// <summary>
+    /// The frame, scaled and moved to the game's place in the window and kept inside it, on black where it does
+    /// not cover the screen: from <see cref="RetainedGame"/>, or, while frames change all of it, drawn straight
+    /// with its still backdrop from <see cref="BackdropCache"/>.
+    /// </summary>
     private void DrawGame()
     {
         if (frame is null)
@@ -177,6 +196,7 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         var box = Layout.Game;
+        if (retained.Draw(frame, box, Renderer, Background)) return;
         var d = box.Destination;
         var (x0, y0) = ((int)MathF.Floor(d.X), (int)MathF.Floor(d.Y));
         var from = backdrop.Draw(frame, box, Renderer, Background);
@@ -228,7 +248,9 @@ public sealed class RaylibWindow : IDisposable
         Renderer.Dispose();
         trayLayer.Dispose();
         backdrop.Dispose();
+        retained.Dispose();
         Canvas.Dispose();
+        FrameTimes?.Dispose();
         Raylib.CloseWindow();
         open = false;
     }

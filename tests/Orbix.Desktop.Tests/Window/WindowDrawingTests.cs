@@ -1,3 +1,4 @@
+using Orbix.Desktop.Rendering;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Rendering;
 using static Orbix.Desktop.Tests.Window.Frames;
@@ -301,19 +302,23 @@ public class WindowDrawingTests(WindowFixture fixture)
         return frames.Select(list =>
         {
             w.DrawFrame(list);
-            var shown = w.Present(capture: true)!;
-            var captured = w.Capture();
-            Assert.Equal((captured.Width, captured.Height), (shown.Width, shown.Height));
-            var differing = 0;
-            for (var y = 0; y < shown.Height; y++)
-                for (var x = 0; x < shown.Width; x++)
-                {
-                    var (a, b) = (Pixel(shown, x, y), Pixel(captured, x, y));
-                    if (Math.Abs(a.R - b.R) > 1 || Math.Abs(a.G - b.G) > 1 || Math.Abs(a.B - b.B) > 1) differing++;
-                }
-            return differing;
+            return Differing(w.Present(capture: true)!, w.Capture());
         }).ToArray();
     });
+
+    /// <summary>The pixels of the window as shown that differ from the capture by more than a step.</summary>
+    private static int Differing(Texture shown, Texture captured)
+    {
+        Assert.Equal((captured.Width, captured.Height), (shown.Width, shown.Height));
+        var differing = 0;
+        for (var y = 0; y < shown.Height; y++)
+            for (var x = 0; x < shown.Width; x++)
+            {
+                var (a, b) = (Pixel(shown, x, y), Pixel(captured, x, y));
+                if (Math.Abs(a.R - b.R) > 1 || Math.Abs(a.G - b.G) > 1 || Math.Abs(a.B - b.B) > 1) differing++;
+            }
+        return differing;
+    }
 
     [Fact]
     public void TheStillBackdropOfAFrameShowsWhatTheFrameSaysFrameAfterFrame()
@@ -338,6 +343,86 @@ public class WindowDrawingTests(WindowFixture fixture)
         backdrop.MarkChanged();
         differing.AddRange(ShownAsCaptured(recoloured, moved, moved));
         AssertNearlyAll(differing);
+    }
+
+    /// <summary>What changes from one frame to the next, and how the window must draw the game for it.</summary>
+    public static TheoryData<string, RetainedDraw> RetainedChanges => new()
+    {
+        { "nothing", RetainedDraw.Unchanged },
+        { "a panel moves", RetainedDraw.Part },
+        { "a panel changes colour", RetainedDraw.Part },
+        { "a panel turns", RetainedDraw.Part },
+        { "a picture's pixels change", RetainedDraw.Part },
+        { "a text changes", RetainedDraw.Part },
+        { "a text grows past its box", RetainedDraw.Part },
+        { "a panel fades out", RetainedDraw.Part },
+        { "a panel goes", RetainedDraw.Part },
+        { "a panel comes", RetainedDraw.Part },
+        { "the cover goes, the camera shows", RetainedDraw.Whole },
+        { "a new camera picture", RetainedDraw.Whole },
+        { "a new camera picture behind the cover", RetainedDraw.Unchanged },
+        { "everything moves", RetainedDraw.Whole },
+    };
+
+    [Theory]
+    [MemberData(nameof(RetainedChanges))]
+    public void TheGameKeptBetweenFramesShowsEachChangeAsTheCaptureDoes(string change, RetainedDraw expected)
+    {
+        var backdrop = Texture.Solid("backdrop", 8, 8, Color.FromBytes(30, 60, 90));
+        var photo = Orbix.Tracking.Camera.ProceduralPicture.Create(5, 40, 30);
+        var camera = Camera(16, 12, (x, y) => ((byte)(x * 16), (byte)(y * 20), 200));
+        var cover = Panel(new RectF(0, 0, WindowFixture.Width, WindowFixture.Height), Color.White, picture: new Picture("backdrop", backdrop));
+        var panel = Panel(new RectF(20, 20, 60, 40), Color.FromBytes(242, 191, 51));
+        var picture = Panel(new RectF(150, 30, 90, 70), Color.White, picture: new Picture("photo", photo));
+        // Unwrapped and wider than its box, it reaches past both sides.
+        var text = Text(new RectF(120, 150, 80, 40), "그림을", Korean, 24) with { Wrap = false };
+        DrawList Frame(bool withCover = true, params DrawItem[] items)
+        {
+            var list = List(items: withCover ? [cover, .. items] : items);
+            list.CameraBackground = camera;
+            return list;
+        }
+        var covered = change != "a new camera picture";
+        var before = Frame(covered, panel, picture, text);
+        var after = change switch
+        {
+            "a panel moves" => Frame(true, DrawItems.MovedTo(panel, new(200, 180)), picture, text),
+            "a panel changes colour" => Frame(true, panel with { Color = new Color(0.2f, 0.8f, 0.3f) }, picture, text),
+            "a panel turns" => Frame(true, panel with { TopLeft = new(30, 10), TopRight = new(90, 30), BottomRight = new(80, 70), BottomLeft = new(20, 50) }, picture, text),
+            "a text changes" => Frame(true, panel, picture, text with { Text = "찾아요" }),
+            "a text grows past its box" => Frame(true, panel, picture, text with { Text = "그림을 찾아요 카메라로" }),
+            "a panel fades out" => Frame(true, panel with { Opacity = 0 }, picture, text),
+            "a panel goes" => Frame(true, picture, text),
+            "a panel comes" => Frame(true, panel, picture, text, panel with { TopLeft = new(250, 200), TopRight = new(300, 200), BottomRight = new(300, 230), BottomLeft = new(250, 230) }),
+            "the cover goes, the camera shows" => Frame(false, panel, picture, text),
+            "everything moves" => Frame(true, DrawItems.MovedTo(cover with { Picture = null, Color = Color.FromBytes(90, 20, 20) }, new(0, 0)), panel, picture, text),
+            _ => Frame(covered, panel, picture, text),
+        };
+        var result = fixture.Run(w =>
+        {
+            AtOwnSize(w);
+            var seen = new List<(int Differing, RetainedDraw Drawn)>();
+            foreach (var (list, step) in new[] { (before, 0), (before, 1), (after, 2), (after, 3) })
+            {
+                if (step == 2 && change == "a picture's pixels change")
+                {
+                    for (var i = 0; i < photo.Rgba.Length; i += 4) photo.Rgba[i] = 255;
+                    photo.MarkChanged();
+                }
+                if (step == 2 && change.StartsWith("a new camera picture", StringComparison.Ordinal))
+                {
+                    camera = camera with { FrameNumber = 2, Rgba = camera.Rgba.Select((b, i) => i % 4 == 1 ? (byte)255 : b).ToArray() };
+                    before.CameraBackground = after.CameraBackground = camera;
+                }
+                w.DrawFrame(list);
+                var shown = w.Present(capture: true)!;
+                seen.Add((Differing(shown, w.Capture()), w.LastGameDraw));
+            }
+            return seen;
+        });
+        AssertNearlyAll(result.Select(r => r.Differing));
+        Assert.Equal(expected, result[2].Drawn);
+        Assert.Equal(RetainedDraw.Unchanged, result[3].Drawn);
     }
 
     [Fact]
