@@ -60,7 +60,9 @@ public sealed class ImageTracker : IDisposable
     {
         var target = controller.Target() ?? throw new ArgumentException("the controller has no target to load", nameof(controller));
         var op = new TargetOperation(true, controller, target, callback);
-        if (worker is not null && !target.IsReleased) op.Preparation = Task.Run(() => _ = target.Model);
+        // The features are extracted on another thread, several targets side by side; a synchronous
+        // tracker waits for them at completion, so the load completes in the same update either way.
+        if (!target.IsReleased && !target.HasModel) op.Preparation = Task.Run(() => _ = target.Model);
         pending.Add(op);
     }
 
@@ -101,7 +103,11 @@ public sealed class ImageTracker : IDisposable
         while (pending.Count > 0)
         {
             var op = pending[0];
-            if (op.Preparation is { IsCompleted: false }) return;
+            if (op.Preparation is { IsCompleted: false } preparation)
+            {
+                if (worker is not null) return;
+                ((IAsyncResult)preparation).AsyncWaitHandle.WaitOne();
+            }
             pending.RemoveAt(0);
             var ok = op.Load ? CompleteLoad(op) : CompleteUnload(op);
             Call(() => op.Callback(op.Target, ok), errors);

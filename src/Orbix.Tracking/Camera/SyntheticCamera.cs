@@ -165,7 +165,12 @@ public sealed class SyntheticCamera : ICameraSource
     /// </summary>
     private FramePlan Prepare(long frameNumber, SceneState state)
     {
-        // The scene is drawn at the first frame: a camera never opened costs nothing.
+        if (warming is { } w)
+        {
+            warming = null;
+            w.GetAwaiter().GetResult();
+        }
+        // The scene is drawn at the first frame (or ahead, see WarmUp): a camera never opened costs nothing.
         background ??= Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
         clean ??= background.Clone();
         var spoilt = SpoiltBackground(state.Degradation);
@@ -212,6 +217,26 @@ public sealed class SyntheticCamera : ICameraSource
             if (dirty.Width > 0) SceneRenderer.Degrade(clean!, frame, dirty, plan.State.Degradation, lightField, noise);
         }
         return new DrawnFrame(new CameraImage(Model.Width, Model.Height, rgba, plan.FrameNumber, Scene == SyntheticScene.Selfie), [.. drawn]);
+    }
+
+    private Task? warming;
+
+    /// <summary>
+    /// Draws the empty scene and spoils it, as the first frame needs, on another thread; the first
+    /// <see cref="Capture"/> waits for it. The same pixels as drawing them then: the scene comes from
+    /// the seed, and the sensor noise seeds the image library's random numbers of the thread it is made on.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (warming is not null || background is not null) return;
+        var degradation = Degradation;
+        warming = Task.Run(() =>
+        {
+            var scene = Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+            clean = scene.Clone();
+            background = scene;
+            SpoiltBackground(degradation);
+        });
     }
 
     /// <summary>Starts drawing frame <paramref name="frameNumber"/> of the scene as it is now.</summary>
@@ -296,9 +321,11 @@ public sealed class SyntheticCamera : ICameraSource
 
     public void Dispose()
     {
-        // A frame drawn ahead is let finish: it draws into the images disposed here.
+        // A frame drawn ahead, or the scene warming up, is let finish: it draws into the images disposed here.
         if (ahead is { } a) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
         ahead = null;
+        if (warming is { } w) ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
+        warming = null;
         background?.Dispose();
         clean?.Dispose();
         sheets.Dispose();
