@@ -243,14 +243,23 @@ public sealed class SyntheticCamera : ICameraSource
     private void DrawAhead(long frameNumber, SceneState state)
     {
         var plan = Prepare(frameNumber, state);
-        ahead = (plan, Task.Run(() => Draw(plan)));
+        var drawing = Task.Run(() => Draw(plan));
+        ahead = (plan, drawing);
+        PictureAhead = drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously);
     }
+
+    /// <summary>
+    /// The next frame while it is drawn ahead (the very image <see cref="Capture"/> returns when the scene
+    /// is still so then), else null.
+    /// </summary>
+    internal Task<CameraImage>? PictureAhead { get; private set; }
 
     /// <summary>The frame drawn ahead when it is this one, else null; waits for a drawing still going on either way.</summary>
     private DrawnFrame? TakeAhead(long frameNumber, SceneState state)
     {
         if (ahead is not { } a) return null;
         ahead = null;
+        PictureAhead = null;
         var frame = a.Drawing.ConfigureAwait(false).GetAwaiter().GetResult();
         return a.Plan.FrameNumber == frameNumber && a.Plan.State.Equals(state) ? frame : null;
     }
@@ -324,6 +333,7 @@ public sealed class SyntheticCamera : ICameraSource
         // A frame drawn ahead, or the scene warming up, is let finish: it draws into the images disposed here.
         if (ahead is { } a) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
         ahead = null;
+        PictureAhead = null;
         if (warming is { } w) ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
         warming = null;
         background?.Dispose();
