@@ -84,7 +84,7 @@ public sealed class ImageTracker : IDisposable
             if (!(fresh && TakeAhead(image, sourceVersion, camera))) Recognize(state, image, sourceVersion, camera, fresh, errors);
         }
         Report(errors);
-        if (pictureAhead is not null && worker is null) LookAhead(pictureAhead, sourceVersion, camera);
+        if (pictureAhead is not null && worker is null && options.RecogniseAhead) LookAhead(pictureAhead, sourceVersion, camera);
         if (errors.Count > 0 && CallbackFailed is null)
         {
             if (errors.Count == 1) ExceptionDispatchInfo.Capture(errors[0]).Throw();
@@ -99,6 +99,11 @@ public sealed class ImageTracker : IDisposable
         var found = Search(s, fresh, camera, errors);
         if (fresh || found) ListTracked(s, image, camera);
     }
+
+    /// <summary>Pictures whose recognition worked out ahead was taken, and dropped.</summary>
+    internal int TakenAhead { get; private set; }
+
+    internal int DroppedAhead { get; private set; }
 
     /// <summary>
     /// Recognition of the camera's next picture, worked out on another thread while the game plays
@@ -135,6 +140,7 @@ public sealed class ImageTracker : IDisposable
             return false;
         }
         ahead = null;
+        TakenAhead++;
         var taken = a.Work.Result.State;
         taken.Speculative = false;
         state.DisposeFramesNotIn(taken);
@@ -147,6 +153,7 @@ public sealed class ImageTracker : IDisposable
     {
         if (ahead is not { } a) return;
         ahead = null;
+        DroppedAhead++;
         ((IAsyncResult)a.Work).AsyncWaitHandle.WaitOne();
         if (a.Work.IsCompletedSuccessfully) a.Work.Result.State.DisposeFramesNotIn(state);
     }
