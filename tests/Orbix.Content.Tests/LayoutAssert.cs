@@ -1,5 +1,6 @@
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 
 namespace Orbix.Content.Tests;
@@ -30,6 +31,16 @@ internal static class LayoutAssert
     }
 
     private static RectF Shrunk(RectF r) => new(r.X + Rounding, r.Y + Rounding, r.Width - 2 * Rounding, r.Height - 2 * Rounding);
+
+    /// <summary>Each of <paramref name="missions"/> in portrait and in landscape, as theory data.</summary>
+    public static TheoryData<string, ScreenOrientation> InBothOrientations(params string[] missions)
+    {
+        var data = new TheoryData<string, ScreenOrientation>();
+        foreach (var mission in missions)
+            foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
+                data.Add(mission, orientation);
+        return data;
+    }
 
     /// <summary>The objects at <paramref name="paths"/> below <paramref name="parent"/> lie inside <paramref name="within"/> and apart.</summary>
     public static void InsideAndApart(SceneObject parent, IEnumerable<string> paths, RectF within, string withinName) =>

@@ -18,14 +18,7 @@ public sealed class SearchPanelLayoutTests(PackedEpisode packed) : IClassFixture
     private static readonly string[] CardParts = [EpisodeBuilder.HintPictureName, "HintText"];
 
     // Each mission may change the shared panel when it builds its content.
-    public static TheoryData<string, ScreenOrientation> Screens()
-    {
-        var data = new TheoryData<string, ScreenOrientation>();
-        foreach (var mission in new[] { "1", "2", "4", "5", "6" })
-            foreach (var orientation in new[] { ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft })
-                data.Add(mission, orientation);
-        return data;
-    }
+    public static TheoryData<string, ScreenOrientation> Screens() => LayoutAssert.InBothOrientations("1", "2", "4", "5", "6");
 
     [Theory]
     [MemberData(nameof(Screens))]

@@ -1,3 +1,4 @@
+using Orbix.Content.Episodes;
 using Orbix.Content.Missions.Mission1;
 using Orbix.Engine.Assets;
 using Orbix.Engine.Core;
@@ -26,6 +27,8 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         // The compressions, then a health item on offer beside the button.
         { "2", "Cpr/Game/Header/Title, Cpr/Game/Header/HeartLeft, Cpr/Game/Header/HeartRight, Cpr/Game/TimeBar, Cpr/Game/Instruction, Cpr/Game/Figure, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
         { "2", "Cpr/Game/Item_defibrillator, Cpr/Game/Instruction, Cpr/Game/PressCounter, Cpr/Game/SetCounter, Cpr/Game/CprProgress" },
+        // The stage under the figure is wider than the figure: it too stays on the screen.
+        { "2", "Cpr/Game/Figure/Stage" },
         { "2", "Cpr/Intro/Caption, Cpr/Intro/People" },
         { "2", "Cpr/Closing/Caption, Cpr/Closing/People, Cpr/Closing/Ambulance" },
         { "2", "Cpr/FailStamp/Stamp, Cpr/RetryBtn" },
@@ -74,6 +77,52 @@ public sealed class LandscapeLayoutTests(PackedEpisode packed) : IClassFixture<P
         Assert.Equal((1280f, 720f), (screen.Width, screen.Height));
 
         LayoutAssert.InsideAndApart(content, paths.Split(", "), screen, "the screen");
+    }
+
+    /// <summary>A part that takes another's place when it shows covers it whole, in either orientation (the success caption over the tap hint).</summary>
+    public static TheoryData<string, string, string, ScreenOrientation> Covering() => new()
+    {
+        { "1", "TappingGame/ClearStamp/Caption", "TappingGame/Hint", ScreenOrientation.Portrait },
+        { "1", "TappingGame/ClearStamp/Caption", "TappingGame/Hint", ScreenOrientation.LandscapeLeft },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covering))]
+    public void A_part_that_takes_another_ones_place_covers_it(string mission, string over, string under, ScreenOrientation orientation)
+    {
+        using var run = new EpisodeRun(packed, mission);
+        run.Start();
+        run.Platform.Orientation = orientation;
+        run.Host.RunFrames(1);
+        var content = run.Episode.Find("ObjectBend")!;
+        LayoutAssert.InsideAndApart(content, [under], LayoutAssert.ScreenRect(content, over), over);
+    }
+
+    /// <summary>
+    /// The smallest side a control may have, in canvas pixels: 90, about 45 density-independent
+    /// pixels on a phone whose short side (720 canvas pixels in either orientation) is 360 of them.
+    /// </summary>
+    private const float SmallestControl = 90;
+
+    public static TheoryData<string, ScreenOrientation> Missions() => LayoutAssert.InBothOrientations("1", "2", "3", "4", "5", "6");
+
+    /// <summary>
+    /// Every control of the episode (shown or not yet) is large enough for a child's finger, in
+    /// either orientation; the test build's test control, for testers, is left out.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Every_control_is_large_enough_to_tap(string mission, ScreenOrientation orientation)
+    {
+        using var run = new EpisodeRun(packed, mission);
+        run.Start();
+        run.Platform.Orientation = orientation;
+        run.Host.RunFrames(1);
+        var controls = run.Episode.GetComponentsInChildren<Button>(includeInactive: true).Where(b => b.SceneObject.Name != EpisodeBuilder.TestControl).ToList();
+        Assert.NotEmpty(controls);
+        var small = controls.Select(b => (b.SceneObject.Name, Rect: b.SceneObject.GetComponent<UiRect>()!.ScreenRect()!.Value))
+            .Where(c => Math.Min(c.Rect.Width, c.Rect.Height) < SmallestControl).Select(c => $"{c.Name} is {c.Rect.Width} × {c.Rect.Height}");
+        Assert.Empty(small);
     }
 
     [Fact]

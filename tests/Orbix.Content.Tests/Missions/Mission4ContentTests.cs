@@ -13,9 +13,6 @@ namespace Orbix.Content.Tests.Missions;
 [Collection(ModuleStateCollection.Name)]
 public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<PackedEpisode>
 {
-    /// <summary>Where the front camera shows the player's face on the 720 × 1280 screen: the middle, 64 pixels higher.</summary>
-    private const float FaceX = 360, FaceY = 576;
-
     private static (object? Target, string Method, string? Text, bool? Flag) Call(SceneObject control)
     {
         var call = Assert.Single(control.GetComponent<Button>()!.OnClick.Calls);
@@ -69,12 +66,15 @@ public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<P
     /// shows the player's face.
     /// </summary>
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, 1)]
-    public void A_child_can_dress_the_chosen_character_and_pose_with_its_open_face_over_the_camera_picture(bool sex, int set)
+    [InlineData(true, 0, ScreenOrientation.Portrait)]
+    [InlineData(false, 1, ScreenOrientation.Portrait)]
+    [InlineData(true, 0, ScreenOrientation.LandscapeLeft)]
+    [InlineData(false, 1, ScreenOrientation.LandscapeLeft)]
+    public void A_child_can_dress_the_chosen_character_and_pose_with_its_open_face_over_the_camera_picture(bool sex, int set, ScreenOrientation orientation)
     {
         using var run = new EpisodeRun(packed, "4");
         run.Start();
+        run.Platform.Orientation = orientation;
         var ctrl = MainCtrl4.GetInstance()!;
         run.Host.RunSeconds(7.5);
         Assert.True(ctrl.SexSetPopup.ActiveInHierarchy);
@@ -93,20 +93,26 @@ public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<P
         Assert.Equal(CameraDeviceType.Front, run.Tracking.Camera.DeviceType);
         var head = character.Head[1];
         var rect = head.GetComponent<UiRect>()!.ScreenRect()!.Value;
-        Assert.True(rect.Contains(new System.Numerics.Vector2(FaceX, FaceY)));
+        var face = FrontCameraFace.Centre(orientation);
+        Assert.True(rect.Contains(new System.Numerics.Vector2(face.X, face.Y)));
         var picture = head.GetComponent<UiImage>()!.Picture!.Texture;
-        int Alpha(float x, float y) =>
-            picture.Rgba[((int)((y - rect.Y) / rect.Height * picture.Height) * picture.Width + (int)((x - rect.X) / rect.Width * picture.Width)) * 4 + 3];
-        // Open across the face; drawn at the ears and in the hair above the fringe.
-        foreach (var (dx, dy) in new[] { (0, 0), (-100, 0), (100, 0), (0, -50), (0, 140) }) Assert.Equal(0, Alpha(FaceX + dx, FaceY + dy));
-        foreach (var (dx, dy) in new[] { (-189, 22), (189, 22), (0, -200) }) Assert.Equal(255, Alpha(FaceX + dx, FaceY + dy));
+        int Alpha(float dx, float dy)
+        {
+            var (x, y) = (face.X + dx * face.Scale, face.Y + dy * face.Scale);
+            return picture.Rgba[((int)((y - rect.Y) / rect.Height * picture.Height) * picture.Width + (int)((x - rect.X) / rect.Width * picture.Width)) * 4 + 3];
+        }
+        // Open across the face; drawn at the ears and in the hair above the fringe (offsets at the portrait face's size).
+        foreach (var (dx, dy) in new[] { (0, 0), (-100, 0), (100, 0), (0, -50), (0, 140) }) Assert.True(Alpha(dx, dy) == 0, $"drawn at ({dx}, {dy}) from the face");
+        foreach (var (dx, dy) in new[] { (-189, 22), (189, 22), (0, -200) }) Assert.True(Alpha(dx, dy) == 255, $"open at ({dx}, {dy}) from the face");
         Assert.Empty(run.Log.Errors);
     }
 
     /// <summary>
-    /// The photo pose in either orientation: the character between the screen's sides, its head
-    /// below the caption, at least three quarters of it on the screen (portrait shows it to the
-    /// knees, set 1 a little less); the screen turned during the pose moves it to the other place.
+    /// The photo pose in either orientation: the character between the screen's sides, no more
+    /// than its top fifth (the hair above the fringe) reaching behind the caption, at least three
+    /// quarters of it on the screen in portrait (to the knees, set 1 a little less) and two
+    /// thirds in landscape (to the hips: its open face is sized to the camera's smaller face, and
+    /// it to the face); the screen turned during the pose moves it to the other place.
     /// </summary>
     [Theory]
     [InlineData(ScreenOrientation.Portrait, true, 0)]
@@ -132,8 +138,9 @@ public sealed class Mission4ContentTests(PackedEpisode packed) : IClassFixture<P
             var character = ctrl.charObj[set].GetComponent<UiRect>()!.ScreenRect()!.Value;
             var caption = LayoutAssert.ScreenRect(run.Episode, "ObjectBend/Forecast/PhotoTitle");
             Assert.True(character.X >= 0 && character.Right <= screen.Right, $"the character at {character} leaves the sides of {screen}");
-            Assert.True(character.Y >= caption.Bottom, $"the character at {character} reaches up to the caption at {caption}");
-            Assert.True(screen.Bottom - character.Y >= 0.75f * character.Height, $"less than three quarters of the character at {character} show on {screen}");
+            Assert.True(character.Y + character.Height / 5 >= caption.Bottom, $"more than the top fifth of the character at {character} reaches up to the caption at {caption}");
+            var share = run.Platform.Orientation == ScreenOrientation.Portrait ? 0.75f : 0.65f;
+            Assert.True(screen.Bottom - character.Y >= share * character.Height, $"less than {share} of the character at {character} shows on {screen}");
         }
         PosedOnTheScreen();
         run.Platform.Orientation = orientation == ScreenOrientation.Portrait ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Orbix.Content.Missions.Mission6;
 using Orbix.Content.Sound;
+using Orbix.Engine.Platform;
 using Orbix.Engine.Ui;
 using Orbix.Module.Missions;
 using Orbix.Module.Scene;
@@ -29,6 +30,20 @@ public sealed class Mission6ContentTests(PackedEpisode packed) : IClassFixture<P
         Assert.Contains(ctrl.camBtn, ctrl.ScreenShotHiddens);
         Assert.NotNull(run.Episode.GetComponentInChildren<ARScreenShotSupport>(includeInactive: true)!.cam);
         Assert.All(ctrl.UIs.Append(ctrl.camBtn).Append(ctrl.pictureFriends.SceneObject), o => Assert.True(o.ActiveSelf));
+    }
+
+    /// <summary>The caption lies above the head that the front camera shows, in either orientation.</summary>
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait)]
+    [InlineData(ScreenOrientation.LandscapeLeft)]
+    public void The_caption_stays_clear_of_the_players_head(ScreenOrientation orientation)
+    {
+        using var run = new EpisodeRun(packed, "6");
+        run.Start();
+        run.Platform.Orientation = orientation;
+        run.Host.RunFrames(1);
+        var caption = LayoutAssert.ScreenRect(run.Episode, "ObjectBend/PhotoStudio/PhotoTitle");
+        Assert.True(caption.Bottom <= FrontCameraFace.HairTop(orientation), $"the caption at {caption} reaches down to the head at y {FrontCameraFace.HairTop(orientation)}");
     }
 
     [Fact]

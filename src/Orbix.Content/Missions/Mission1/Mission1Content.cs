@@ -89,11 +89,11 @@ public sealed class Mission1Content : IMissionContent
             "요리사를 톡톡 눌러 봐!", style.Title.Sized(40));
 
         ctrl.ClearStamp = FrameParts.ClearStamp(assets, game);
-        // The success caption takes the tap hint's place in portrait (nothing is tapped any more), below the stamp in landscape.
-        Caption(ctrl.ClearStamp, Layout.Oriented(new Box(0, HintPortrait.Centre.Y - StampPortrait.Y, 600, 110), new Box(0, -290, 600, 110), new Vector2(400), new Vector2(340)),
+        // The success caption takes the tap hint's place and covers it (nothing is tapped any more), in landscape with a pixel to spare.
+        Caption(ctrl.ClearStamp, new Box(0, HintPortrait.Centre.Y - StampPortrait.Y, 600, 110), new Box(HintLandscape.Centre - StampLandscape, HintLandscape.Size + new Vector2(2)), new Vector2(400), new Vector2(340),
             "훌륭한 요리사가 되었어요!", style.Title.Sized(38), Add);
         ctrl.FailStamp = FrameParts.FailStamp(assets, game);
-        Caption(ctrl.FailStamp, Layout.Oriented(new Box(0, 330, 600, 110), new Box(0, 230, 600, 110)), "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
+        Caption(ctrl.FailStamp, new Box(0, 330, 600, 110), new Box(0, 230, 600, 110), null, null, "시간이 다 됐어요!\n다시 해 볼까?", style.Title.Sized(31), Add);
         ctrl.RetryBtn = FrameParts.RetryControl(assets, game, ctrl, nameof(MainCtrl1.ReplayBtn));
 
         Opening(build, game, ctrl, Add);
@@ -262,15 +262,20 @@ public sealed class Mission1Content : IMissionContent
     private static readonly Box HintPortrait = new(0, -549, 600, 110);
     private static readonly Box HintLandscape = new(-480, -200, 300, 150);
 
-    /// <summary>The stamps' centre in portrait (<see cref="FrameParts.StampPlace"/>).</summary>
+    /// <summary>The stamps' centre in portrait and in landscape (<see cref="FrameParts.StampPlace"/>).</summary>
     private static readonly Vector2 StampPortrait = new(0, 40);
+    private static readonly Vector2 StampLandscape = new(0, -10);
 
-    /// <summary>A caption on a cream pill by the stamp, placed by <paramref name="layout"/> in its layer.</summary>
-    private static void Caption(SceneObject layer, Layout layout, string text, TextStyle style, Func<Texture, Picture> add)
+    /// <summary>
+    /// A caption on a cream pill by the stamp, at <paramref name="portrait"/> and <paramref name="landscape"/>
+    /// in its layer (of those sizes, the screen when null); the text keeps 20 pixels off the pill's sides and 7 off its top and bottom.
+    /// </summary>
+    private static void Caption(SceneObject layer, Box portrait, Box landscape, Vector2? portraitLayer, Vector2? landscapeLayer, string text, TextStyle style, Func<Texture, Picture> add)
     {
-        var pill = Tree.Rect(layer, "Caption", layout);
+        var pill = Tree.Rect(layer, "Caption", Layout.Oriented(portrait, landscape, portraitLayer, landscapeLayer));
         Tree.Image(pill, add(CaptionPill()));
-        Tree.Text(Tree.Rect(pill, "Text", Layout.Center(560, 96, 0, 4)), text, style);
+        static Box Inside(Box box) => new(0, 4, box.Size.X - 40, box.Size.Y - 14);
+        Tree.Text(Tree.Rect(pill, "Text", Layout.Oriented(Inside(portrait), Inside(landscape), portrait.Size, landscape.Size)), text, style);
     }
 
     /// <summary>

@@ -175,7 +175,9 @@ public sealed class Mission2Content : IMissionContent
     /// </summary>
     private static StateAnimator Figure(MissionBuild build, SceneObject scene, Func<Texture, Picture> add)
     {
-        var figure = Tree.Rect(scene, "Figure", Layout.Oriented(new Box(0, 88, 640, 440), new Box(-320, -10, 640, 440)));
+        // In landscape the stage (wider than the figure) keeps 4 pixels off the screen's left edge, and the
+        // figure's rectangle, narrower there, ends before the instruction; its parts are placed from its middle.
+        var figure = Tree.Rect(scene, "Figure", Layout.Oriented(new Box(0, 88, 640, 440), new Box(-296, -10, 592, 440)));
         Tree.Image(Tree.Rect(figure, "Stage", Layout.Center(680, 420, 0, -100)), add(CprArt.Stage()));
         var rescuer = add(CprArt.Rescuer(cheering: false));
         var cheering = add(CprArt.Rescuer(cheering: true));

@@ -139,6 +139,33 @@ public static class ForecasterArt
         else c.Oval(90, 500, 70, 16, Ink.Hex("#000000").Alpha(40));
     });
 
+    /// <summary>The landscape wardrobe's size: two columns of two shelves.</summary>
+    public const int WideWardrobeWidth = 760, WideWardrobeHeight = 500;
+
+    /// <summary>
+    /// The landscape wardrobe: the cabinet of <see cref="Wardrobe"/> twice as wide and half as
+    /// high, two columns (centres 180 left and right of the middle) of two shelves each, the
+    /// shelves' tops 240 and 440 pixels below the cabinet's top.
+    /// </summary>
+    public static Texture WideWardrobe(SKColor door) => ArtCanvas.Render("forecast-wardrobe-wide-" + door.ToString().TrimStart('#'), WideWardrobeWidth, WideWardrobeHeight, 229, a =>
+    {
+        var c = a.Canvas;
+        const int w = WideWardrobeWidth, h = WideWardrobeHeight;
+        c.RoundBox(20, 30, w - 40, h - 40, 26, Ink.Hex("#6f4518"));
+        c.RoundBox(20, 20, w - 40, h - 40, 26, Ink.Hex("#a0692e"));
+        c.RoundBox(36, 40, w - 72, h - 80, 16, Ink.Hex("#fefae0"));
+        c.Box(w / 2 - 8, 40, 16, h - 80, Ink.Hex("#a0692e"));
+        c.Poly(door, new(20, 60), new(0, 40), new(0, h - 40), new(20, h - 60));
+        c.Poly(door, new(w - 20, 60), new(w, 40), new(w, h - 40), new(w - 20, h - 60));
+        for (var k = 0; k < 2; k++)
+        {
+            var y = 240 + k * 200f;
+            c.Box(36, y, w / 2 - 44, 12, Ink.Hex("#bc8a5f"));
+            c.Box(w / 2 + 8, y, w / 2 - 44, 12, Ink.Hex("#bc8a5f"));
+        }
+        c.RoundBox(w / 2 - 70, 0, 140, 40, 14, door);
+    });
+
     /// <summary>The wardrobe: a wooden cabinet with open doors and four shelves for the item cards.</summary>
     public static Texture Wardrobe(SKColor door) => ArtCanvas.Render("forecast-wardrobe-" + door.ToString().TrimStart('#'), 380, 900, 229, a =>
     {

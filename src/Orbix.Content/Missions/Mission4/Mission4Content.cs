@@ -52,8 +52,11 @@ public sealed class Mission4Content : IMissionContent
 
     private const string FlyClipPrefix = "forecast_opening_";
 
-    /// <summary>How much smaller the choice card, the studio and the wardrobe are in landscape (each then fits the screen's height).</summary>
-    private const float ChoiceScale = 0.875f, StudioScale = 700f / 980, WardrobeScale = 0.75f;
+    /// <summary>How much smaller the choice card and the studio are in landscape (each then fits the screen's height), and the wardrobe (there two columns wide).</summary>
+    private const float ChoiceScale = 0.875f, StudioScale = 700f / 980, WardrobeScale = 0.9f;
+
+    /// <summary>The landscape wardrobe's centre: right of the character, 10 pixels off the screen's right edge, below the title.</summary>
+    private static readonly Vector2 WardrobeLandscape = new(640 - 10 - ForecasterArt.WideWardrobeWidth * WardrobeScale / 2, -30);
 
     private static readonly SKColor[] Rims = [Ink.Hex("#48cae4"), Ink.Hex("#ff8fab")];
     private static readonly EngineColor Dim = new(0.02f, 0.1f, 0.25f, 0.55f);
@@ -85,7 +88,8 @@ public sealed class Mission4Content : IMissionContent
         Tree.Text(Tree.Rect(next, "Label", Layout.Fill(8)), "다 입었어!", style.Label);
         ctrl.nextBtn = next;
 
-        var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Top(600, 130, inset: 34), active: false);
+        // 34 pixels below the top in portrait, 14 in landscape, where the posing character's head reaches up to it.
+        var banner = Tree.Rect(forecast, "PhotoTitle", Layout.Oriented(new Box(0, 640 - 34 - 65, 600, 130), new Box(0, 360 - 14 - 65, 600, 130)), active: false);
         Tree.Image(banner, build.Picture(ForecasterArt.Banner()));
         Tree.Text(Tree.Rect(banner, "Text", Layout.Center(480, 90, 0, 6)), "멋진 기상 캐스터 완성!", style.Heading.Sized(44));
         var (cam, hint) = PhotoControls.Add(build, forecast, ctrl, shown: false,
@@ -173,20 +177,31 @@ public sealed class Mission4Content : IMissionContent
         Tree.Text(Tree.Rect(title, "Text", Layout.Fill(8)), "옷을 골라 입혀 봐!", style.Label.Sized(44));
         Item(closet, ctrl, 0, 1, Layout.Oriented(new Box(-255, 335, 140, 192), new Box(-540, 230, 105, 144)), build.Picture(ForecasterArt.Mirror()));
 
-        var wardrobeSize = new Vector2(380, 900);
-        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Oriented(new Box(new Vector2(165, -60), wardrobeSize), new Box(new Vector2(330, 0), wardrobeSize * WardrobeScale)));
-        Tree.Image(wardrobe, build.Picture(ForecasterArt.Wardrobe(Rims[set])));
+        // Portrait: one column of the four categories. Landscape: two columns of two (accessory and
+        // top above, bottom and shoes below), at 0.9 of the portrait size, so that the item controls
+        // stay about as large as in portrait (they are the smallest controls of the mission).
+        var tall = new Vector2(380, 900);
+        var wide = new Vector2(ForecasterArt.WideWardrobeWidth, ForecasterArt.WideWardrobeHeight) * WardrobeScale;
+        var wardrobe = Tree.Rect(closet, "Wardrobe", Layout.Oriented(new Box(new Vector2(165, -60), tall), new Box(WardrobeLandscape, wide)));
+        Tree.Image(wardrobe, build.Picture(ForecasterArt.Wardrobe(Rims[set])), build.Picture(ForecasterArt.WideWardrobe(Rims[set])));
+        Layout InWardrobe(Box portrait, Box landscape) =>
+            Layout.Oriented(portrait, new Box(landscape.Centre * WardrobeScale, landscape.Size * WardrobeScale), tall, wide);
         for (var row = 0; row < Categories.Length; row++)
         {
             var (category, part, label) = Categories[row];
-            // Row k's cards stand on the shelf 240 + 200 k pixels below the wardrobe's top, its label above them.
+            // Each category's cards stand on their shelf, its label above them: in portrait row k's shelf
+            // is 240 + 200 k pixels below the wardrobe's top; in landscape category k's is in column k % 2,
+            // 240 + 200 (k / 2) below the top.
             var top = 450 - (180 + 200 * row);
-            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", Layout.Oriented(new Box(0, top + 80, 320, 40), new Box(0, (top + 80) * WardrobeScale, 260, 36), wardrobeSize, wardrobeSize * WardrobeScale)),
+            var wideColumn = row % 2 == 0 ? -180f : 180f;
+            var wideTop = ForecasterArt.WideWardrobeHeight / 2 - (180 + 200 * (row / 2));
+            Tree.Text(Tree.Rect(wardrobe, $"Label{category}", InWardrobe(new Box(0, top + 80, 320, 40), new Box(wideColumn, wideTop + 80, 320, 40))),
                 label, style.Small.Sized(28).Colored(EpisodeStyle.Ink));
             for (var n = 1; n <= DressUpArt.VariantCount; n++)
             {
                 var icon = build.Picture(DressUpArt.Icon(set, part, n - 1, Rims[set]));
-                Item(wardrobe, ctrl, category, n, Layout.ScaledWith(new Box(-109 + 109 * (n - 1), top, 104, 104), wardrobeSize, WardrobeScale), icon);
+                var x = -109 + 109 * (n - 1);
+                Item(wardrobe, ctrl, category, n, InWardrobe(new Box(x, top, 104, 104), new Box(wideColumn + x, wideTop, 104, 104)), icon);
             }
         }
         return closet;
@@ -232,16 +247,21 @@ public sealed class Mission4Content : IMissionContent
 
     /// <summary>
     /// Where the dressed character of <paramref name="set"/> stands in the photo, an empty
-    /// rectangle: in portrait 2.7 times its size, from the head to the knees; in landscape 1.5
-    /// times, its head below the caption and the same part of it on the screen.
+    /// rectangle: in portrait 2.7 times its size, from the head to the knees, its open face over
+    /// the face the front camera shows. The camera's 4:3 picture covers the screen by its height
+    /// in portrait and by its width in landscape, so there it shows the face
+    /// <see cref="LandscapeCameraScale"/> times as large and as far from the middle; the place
+    /// is scaled alike, and the open face stays over the camera's face (its top reaches behind the caption).
     /// </summary>
     private static UiRect PhotoPlace(SceneObject parent, int set)
     {
-        var size = new Vector2(DressUpArt.Width, DressUpArt.Height);
-        var portrait = new Box(PhotoPlaces[set], size * 2.7f);
-        var landscape = new Box(new Vector2(0, -140 + (PhotoPlaces[set].Y - PhotoPlaces[0].Y) * 1.5f / 2.7f), size * 1.5f);
+        var portrait = new Box(PhotoPlaces[set], new Vector2(DressUpArt.Width, DressUpArt.Height) * 2.7f);
+        var landscape = new Box(portrait.Centre * LandscapeCameraScale, portrait.Size * LandscapeCameraScale);
         return Tree.Rect(parent, $"PhotoPlace{set}", Layout.Oriented(portrait, landscape)).GetComponent<UiRect>()!;
     }
+
+    /// <summary>How much smaller the camera picture is drawn in landscape than in portrait: 1280 / 640 against 1280 / 480.</summary>
+    public const float LandscapeCameraScale = 3f / 4;
 
     /// <summary>The opening: the title card, and a sun and two clouds that fly off once the hold is over.</summary>
     private static void Opening(MissionBuild build, SceneObject parent, MainCtrl4 ctrl)

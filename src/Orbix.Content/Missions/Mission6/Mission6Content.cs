@@ -37,9 +37,13 @@ public sealed class Mission6Content : IMissionContent
         Tree.Image(friends, build.Picture(PhotoStudioArt.FriendsFrame()), build.Picture(PhotoStudioArt.FriendsFrame(landscape: true)));
         ctrl.pictureFriends = Tree.Fade(friends, blocksInput: false);
 
-        var caption = Tree.Rect(studio, "PhotoTitle", Layout.Top(620, 130, inset: 150));
+        // Over the bunting, clear of the head the front camera shows: 150 pixels below the top in portrait;
+        // in landscape, where the camera's picture shows the head nearer the top, 6 below it and 0.75 times as large.
+        var captionSize = new Vector2(620, 130);
+        var caption = Tree.Rect(studio, "PhotoTitle", Layout.Oriented(new Box(0, 640 - 150 - 65, captionSize.X, captionSize.Y),
+            new Box(0, 360 - 6 - captionSize.Y * CaptionLandscape / 2, captionSize.X * CaptionLandscape, captionSize.Y * CaptionLandscape)));
         Tree.Image(caption, build.Picture(PhotoStudioArt.FilmStrip()));
-        Tree.Text(Tree.Rect(caption, "Text", Layout.Center(560, 70, 0, 0)), "친구들과 함께 찰칵!", style.Heading.Sized(44));
+        Tree.Text(Tree.Rect(caption, "Text", Layout.ScaledWith(new Box(0, 0, 560, 70), captionSize, CaptionLandscape)), "친구들과 함께 찰칵!", style.Heading.Sized(44));
         var (cam, hint) = PhotoControls.Add(build, studio, ctrl, shown: true,
             (new Box(0, -500, 190, 190), new Box(0, -250, 170, 170)), (new Box(-83, -300, 320, 124), new Box(-83, -95, 320, 124)), "버튼을 눌러 찰칵!", Ink.Hex("#ff4d6d"));
         ctrl.UIs = [caption, hint];
@@ -47,6 +51,8 @@ public sealed class Mission6Content : IMissionContent
         ctrl.ScreenShotHiddens = [cam, hint];
         Opening(build, studio, ctrl);
     }
+
+    private const float CaptionLandscape = 0.75f;
 
     /// <summary>The opening: the studio card, a camera and two flashes that fly off once the hold is over.</summary>
     private static void Opening(MissionBuild build, Orbix.Engine.Core.SceneObject parent, MainCtrl6 ctrl)
