@@ -171,7 +171,7 @@ public sealed class SyntheticCamera : ICameraSource
             w.GetAwaiter().GetResult();
         }
         // The scene is drawn at the first frame (or ahead, see WarmUp): a camera never opened costs nothing.
-        background ??= Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+        background ??= DrawScene();
         clean ??= background.Clone();
         var spoilt = SpoiltBackground(state.Degradation);
         var pictures = new List<(int, PaperSheets.Sheet, Vector2[], Matrix4x4)>();
@@ -221,6 +221,9 @@ public sealed class SyntheticCamera : ICameraSource
 
     private Task? warming;
 
+    /// <summary>The empty scene, from the seed.</summary>
+    private Mat DrawScene() => Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+
     /// <summary>
     /// Draws the empty scene and spoils it, as the first frame needs, on another thread; the first
     /// <see cref="Capture"/> waits for it. The same pixels as drawing them then: the scene comes from
@@ -232,7 +235,7 @@ public sealed class SyntheticCamera : ICameraSource
         var degradation = Degradation;
         warming = Task.Run(() =>
         {
-            var scene = Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+            var scene = DrawScene();
             clean = scene.Clone();
             background = scene;
             SpoiltBackground(degradation);
