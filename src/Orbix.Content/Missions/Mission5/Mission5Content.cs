@@ -54,7 +54,7 @@ public sealed class Mission5Content : IMissionContent
 
     public string Title => "미션 5";
 
-    public string SearchHint => "대장장이 그림을 찾아서\n카메라로 비춰 봐!";
+    public string SearchHint => "대장장이를 찾아서\n카메라로 비춰 봐!";
 
     public void Build(MissionBuild build)
     {
