@@ -28,4 +28,8 @@ export LP_PERF="${LP_PERF:-no_linear}"
 # is collected every few megabytes instead of piling up to a size taken from the processor's
 # cache, so the peak memory does not depend on the machine. A value of the caller's own stays.
 export DOTNET_GCgen0size="${DOTNET_GCgen0size:-0x600000}"
+# Native memory (the image library's) in at most four pools of the C library instead of one per
+# thread that ever allocated: the camera, recognition ahead and the side-by-side feature extraction
+# run on several threads, and each pool keeps what it freed. A value of the caller's own stays.
+export MALLOC_ARENA_MAX="${MALLOC_ARENA_MAX:-4}"
 exec dotnet "$out/orbix.dll" "$@"

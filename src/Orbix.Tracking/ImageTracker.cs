@@ -18,16 +18,10 @@ public sealed class ImageTracker : IDisposable
     private const int HistoryFrames = 12;
 
     private readonly TrackingOptions options;
-    private readonly List<LoadedTarget> loaded = [];
     private readonly List<TargetOperation> pending = [];
-    private readonly List<GrayFrame> history = [];
-    private readonly HashSet<TargetModel> searchedInLatest = [];
     private readonly DetectionWorker? worker;
-    private List<TrackedTarget> tracked = [];
-    private FeatureDatabase? db;
-    private long lastFrame = -1;
-    private int lastSourceVersion = -1;
-    private int framesSinceDetection;
+    private RecognitionState state = new(speculative: false);
+    private Speculation? ahead;
 
     internal ImageTracker(TrackingOptions options)
     {
@@ -36,10 +30,10 @@ public sealed class ImageTracker : IDisposable
     }
 
     /// <summary>The loaded targets, in load order.</summary>
-    public IReadOnlyList<ImageTarget> Targets => loaded.Select(l => l.Target).ToList();
+    public IReadOnlyList<ImageTarget> Targets => state.Loaded.Select(l => l.Target).ToList();
 
     /// <summary>The targets tracked in the latest frame, with their poses and corners.</summary>
-    public IReadOnlyList<TrackedTarget> TrackedTargets => tracked;
+    public IReadOnlyList<TrackedTarget> TrackedTargets => state.Tracked;
 
     /// <summary>
     /// Called with an exception thrown by a controller or a completion callback; the tracker goes on
@@ -49,7 +43,7 @@ public sealed class ImageTracker : IDisposable
     public Action<Exception>? CallbackFailed { get; set; }
 
     /// <summary>A loaded target by name, or null.</summary>
-    public ImageTarget? FindTarget(string name) => loaded.FirstOrDefault(l => l.Target.Name == name)?.Target;
+    public ImageTarget? FindTarget(string name) => state.Loaded.FirstOrDefault(l => l.Target.Name == name)?.Target;
 
     /// <summary>
     /// Loads the controller's target. <paramref name="callback"/> is called during a later update with
@@ -60,7 +54,9 @@ public sealed class ImageTracker : IDisposable
     {
         var target = controller.Target() ?? throw new ArgumentException("the controller has no target to load", nameof(controller));
         var op = new TargetOperation(true, controller, target, callback);
-        if (worker is not null && !target.IsReleased) op.Preparation = Task.Run(() => _ = target.Model);
+        // The features are extracted on another thread, several targets side by side; a synchronous
+        // tracker waits for them at completion, so the load completes in the same update either way.
+        if (!target.IsReleased && !target.HasModel) op.Preparation = Task.Run(() => _ = target.Model);
         pending.Add(op);
     }
 
@@ -71,24 +67,24 @@ public sealed class ImageTracker : IDisposable
     /// </summary>
     public void UnloadTarget(IImageTargetController controller, Action<ImageTarget, bool> callback)
     {
-        var target = loaded.FirstOrDefault(l => l.Controller == controller)?.Target ?? controller.Target()
+        var target = state.Loaded.FirstOrDefault(l => l.Controller == controller)?.Target ?? controller.Target()
             ?? throw new ArgumentException("the controller has no target to unload", nameof(controller));
         pending.Add(new TargetOperation(false, controller, target, callback));
     }
 
-    internal void Update(CameraImage? image, int sourceVersion, CameraModel camera)
+    /// <param name="pictureAhead">The camera's next picture while it is being drawn ahead, or null: it is searched and followed ahead (see <see cref="Speculation"/>).</param>
+    internal void Update(CameraImage? image, int sourceVersion, CameraModel camera, Task<CameraImage>? pictureAhead = null)
     {
         var errors = new List<Exception>();
         CompleteOperations(errors);
-        if (image is null) DropTracks();
+        if (image is null) state.DropTracks();
         else
         {
-            var fresh = image.FrameNumber != lastFrame || sourceVersion != lastSourceVersion;
-            if (fresh) Follow(image, sourceVersion);
-            var found = Search(fresh, camera, errors);
-            if (fresh || found) ListTracked(image, camera);
+            var fresh = image.FrameNumber != state.LastFrame || sourceVersion != state.LastSourceVersion;
+            if (!(fresh && TakeAhead(image, sourceVersion, camera))) Recognize(state, image, sourceVersion, camera, fresh, errors);
         }
         Report(errors);
+        if (pictureAhead is not null && worker is null && options.RecogniseAhead) LookAhead(pictureAhead, sourceVersion, camera);
         if (errors.Count > 0 && CallbackFailed is null)
         {
             if (errors.Count == 1) ExceptionDispatchInfo.Capture(errors[0]).Throw();
@@ -96,12 +92,82 @@ public sealed class ImageTracker : IDisposable
         }
     }
 
+    /// <summary>Follows the tracked targets into a new picture, searches it, and lists what is tracked.</summary>
+    private void Recognize(RecognitionState s, CameraImage image, int sourceVersion, CameraModel camera, bool fresh, List<Exception> errors)
+    {
+        if (fresh) Follow(s, image, sourceVersion);
+        var found = Search(s, fresh, camera, errors);
+        if (fresh || found) ListTracked(s, image, camera);
+    }
+
+    /// <summary>Pictures whose recognition worked out ahead was taken, and dropped.</summary>
+    internal int TakenAhead { get; private set; }
+
+    internal int DroppedAhead { get; private set; }
+
+    /// <summary>
+    /// Recognition of the camera's next picture, worked out on another thread while the game plays
+    /// the frames before it, from a copy of the tracker as it is now. It is taken in the update that
+    /// gets that very picture when nothing changed the tracker in between (no load, unload or search);
+    /// else it is dropped and the picture recognised then. Either way the result is the same as
+    /// recognising every picture in its own update, so synchronous runs stay exact.
+    /// </summary>
+    private sealed record Speculation(Task<CameraImage> Picture, int SourceVersion, CameraModel Camera, int Basis, Task<(CameraImage Image, RecognitionState State)> Work);
+
+    private void LookAhead(Task<CameraImage> picture, int sourceVersion, CameraModel camera)
+    {
+        if (ahead is { } a && a.Picture == picture && a.Basis == state.Changes && a.SourceVersion == sourceVersion && a.Camera == camera) return;
+        DropAhead();
+        var copy = state.Copy();
+        var basis = state.Changes;
+        ahead = new Speculation(picture, sourceVersion, camera, basis, Task.Run(() =>
+        {
+            var image = picture.GetAwaiter().GetResult();
+            Recognize(copy, image, sourceVersion, camera, fresh: true, []);
+            return (image, copy);
+        }));
+    }
+
+    /// <summary>Takes the recognition worked out ahead when it is of this picture and still valid; false otherwise.</summary>
+    private bool TakeAhead(CameraImage image, int sourceVersion, CameraModel camera)
+    {
+        if (ahead is not { } a) return false;
+        ((IAsyncResult)a.Work).AsyncWaitHandle.WaitOne();
+        if (!a.Work.IsCompletedSuccessfully || a.Work.Result.Image != image || a.Basis != state.Changes
+            || a.SourceVersion != sourceVersion || a.Camera != camera)
+        {
+            DropAhead();
+            return false;
+        }
+        ahead = null;
+        TakenAhead++;
+        var taken = a.Work.Result.State;
+        taken.Speculative = false;
+        state.DisposeFramesNotIn(taken);
+        state = taken;
+        return true;
+    }
+
+    /// <summary>Drops the recognition worked out ahead (waiting for it to end), with the pictures only it holds.</summary>
+    private void DropAhead()
+    {
+        if (ahead is not { } a) return;
+        ahead = null;
+        DroppedAhead++;
+        ((IAsyncResult)a.Work).AsyncWaitHandle.WaitOne();
+        if (a.Work.IsCompletedSuccessfully) a.Work.Result.State.DisposeFramesNotIn(state);
+    }
+
     private void CompleteOperations(List<Exception> errors)
     {
         while (pending.Count > 0)
         {
             var op = pending[0];
-            if (op.Preparation is { IsCompleted: false }) return;
+            if (op.Preparation is { IsCompleted: false } preparation)
+            {
+                if (worker is not null) return;
+                ((IAsyncResult)preparation).AsyncWaitHandle.WaitOne();
+            }
             pending.RemoveAt(0);
             var ok = op.Load ? CompleteLoad(op) : CompleteUnload(op);
             Call(() => op.Callback(op.Target, ok), errors);
@@ -111,7 +177,7 @@ public sealed class ImageTracker : IDisposable
     private bool CompleteLoad(TargetOperation op)
     {
         if (op.Target.IsReleased) return false;
-        if (loaded.Any(l => l.Target == op.Target || l.Controller == op.Controller)) return false;
+        if (state.Loaded.Any(l => l.Target == op.Target || l.Controller == op.Controller)) return false;
         try
         {
             if (op.Target.Model.Features.Count < MinTargetFeatures) return false;
@@ -120,48 +186,47 @@ public sealed class ImageTracker : IDisposable
         {
             return false;
         }
-        loaded.Add(new LoadedTarget(op.Controller, op.Target));
-        db = null;
+        state.Changes++;
+        state.Loaded.Add(new LoadedTarget(op.Controller, op.Target));
+        state.Db = null;
         return true;
     }
 
     private bool CompleteUnload(TargetOperation op)
     {
-        var l = loaded.FirstOrDefault(x => x.Controller == op.Controller && x.Target == op.Target);
+        var l = state.Loaded.FirstOrDefault(x => x.Controller == op.Controller && x.Target == op.Target);
         if (l is null) return false;
-        loaded.Remove(l);
+        state.Changes++;
+        state.Loaded.Remove(l);
         l.Controller.Tracked = false;
-        tracked = tracked.Where(t => t.Target != l.Target).ToList();
-        db = null;
+        state.Tracked = state.Tracked.Where(t => t.Target != l.Target).ToList();
+        state.Db = null;
         return true;
     }
 
     /// <summary>Takes a new picture: the tracked targets are followed into it, and it is searched afresh.</summary>
-    private void Follow(CameraImage image, int sourceVersion)
+    private void Follow(RecognitionState s, CameraImage image, int sourceVersion)
     {
+        s.Changes++;
         var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
-        if (sourceVersion != lastSourceVersion)
+        if (sourceVersion != s.LastSourceVersion)
         {
-            DropTracks();
-            ClearHistory();
+            s.DropTracks();
+            s.ClearHistory();
         }
-        lastSourceVersion = sourceVersion;
-        lastFrame = image.FrameNumber;
-        var previous = history.Count > 0 ? history[^1] : null;
-        var following = loaded.Where(l => l.Track is not null).ToList();
+        s.LastSourceVersion = sourceVersion;
+        s.LastFrame = image.FrameNumber;
+        var previous = s.History.Count > 0 ? s.History[^1] : null;
+        var following = s.Loaded.Where(l => l.Track is not null).ToList();
         if (previous is not null && following.Count > 0)
         {
             var kept = FrameTracker.Track(previous, frame, following.Select(l => l.Track!).ToList());
             for (var i = 0; i < following.Count; i++)
                 if (!kept[i]) following[i].Track = null;
         }
-        history.Add(frame);
-        while (history.Count > (worker is null ? 1 : HistoryFrames))
-        {
-            history[0].Dispose();
-            history.RemoveAt(0);
-        }
-        searchedInLatest.Clear();
+        s.History.Add(frame);
+        while (s.History.Count > (worker is null ? 1 : HistoryFrames)) s.RetireOldestFrame();
+        s.SearchedInLatest.Clear();
     }
 
     /// <summary>
@@ -171,30 +236,31 @@ public sealed class ImageTracker : IDisposable
     /// targets loaded since are looked for, as a search of a copy would find nothing else. True when a
     /// track started.
     /// </summary>
-    private bool Search(bool fresh, CameraModel camera, List<Exception> errors)
+    private bool Search(RecognitionState s, bool fresh, CameraModel camera, List<Exception> errors)
     {
-        var frame = history[^1];
-        var started = worker is not null && CollectDetections(frame, errors);
-        var anyTracked = loaded.Any(l => l.Track is not null);
-        if (fresh) framesSinceDetection++;
-        if (anyTracked && framesSinceDetection < options.DetectionInterval) return started;
-        var searched = loaded.Where(l => l.Track is null && !searchedInLatest.Contains(l.Model)).Select(l => l.Model).ToList();
+        var frame = s.History[^1];
+        var started = worker is not null && CollectDetections(s, frame, errors);
+        var anyTracked = s.Loaded.Any(l => l.Track is not null);
+        if (fresh) s.FramesSinceDetection++;
+        if (anyTracked && s.FramesSinceDetection < options.DetectionInterval) return started;
+        var searched = s.Loaded.Where(l => l.Track is null && !s.SearchedInLatest.Contains(l.Model)).Select(l => l.Model).ToList();
         if (searched.Count == 0) return started;
         if (worker is not null && worker.Busy && anyTracked) return started;
-        framesSinceDetection = 0;
-        searchedInLatest.UnionWith(searched);
-        var database = Database(searched);
+        s.Changes++;
+        s.FramesSinceDetection = 0;
+        s.SearchedInLatest.UnionWith(searched);
+        var database = s.Database(searched);
         if (worker is not null)
         {
             worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), database, camera);
             return started;
         }
-        foreach (var d in Detector.Detect(frame, database, camera)) started |= StartTrack(database.Models[d.ModelIndex], d.Homography);
+        foreach (var d in Detector.Detect(frame, database, camera)) started |= s.StartTrack(database.Models[d.ModelIndex], d.Homography);
         return started;
     }
 
     /// <summary>Takes the worker's finds, each brought forward from the picture it was made in to <paramref name="frame"/>; true when a track started.</summary>
-    private bool CollectDetections(GrayFrame frame, List<Exception> errors)
+    private bool CollectDetections(RecognitionState s, GrayFrame frame, List<Exception> errors)
     {
         var started = false;
         foreach (var result in worker!.Collect())
@@ -207,12 +273,13 @@ public sealed class ImageTracker : IDisposable
             foreach (var d in result.Detections)
             {
                 var model = result.Database.Models[d.ModelIndex];
-                var l = loaded.FirstOrDefault(x => x.Model == model);
+                var l = s.Loaded.FirstOrDefault(x => x.Model == model);
                 if (l is null || l.Track is not null) continue;
                 var track = new TargetTrack(model, d.Homography);
-                var past = history.FirstOrDefault(f => f.FrameNumber == result.FrameNumber);
+                var past = s.History.FirstOrDefault(f => f.FrameNumber == result.FrameNumber);
                 if (past is null) continue;
                 if (past != frame && !FrameTracker.Track(past, frame, [track])[0]) continue;
+                s.Changes++;
                 l.Track = track;
                 started = true;
             }
@@ -220,37 +287,23 @@ public sealed class ImageTracker : IDisposable
         return started;
     }
 
-    private void ListTracked(CameraImage image, CameraModel camera)
+    private static void ListTracked(RecognitionState s, CameraImage image, CameraModel camera)
     {
+        s.Changes++;
         var list = new List<TrackedTarget>();
-        foreach (var l in loaded)
+        foreach (var l in s.Loaded)
         {
             if (l.Track is null) continue;
             var h = l.Track.Homography;
             l.Pose = PoseSolver.Solve(h, l.Model.Width, l.Model.Height, l.Target.Scale, camera);
             list.Add(new TrackedTarget(l.Target, l.Pose, h.Corners(l.Model.Width, l.Model.Height), image.FrameNumber));
         }
-        tracked = list;
-    }
-
-    private bool StartTrack(TargetModel model, Homography h)
-    {
-        var l = loaded.FirstOrDefault(x => x.Model == model);
-        if (l is null || l.Track is not null) return false;
-        l.Track = new TargetTrack(model, h);
-        return true;
-    }
-
-    private FeatureDatabase Database(List<TargetModel> models)
-    {
-        if (db is not null && db.Models.SequenceEqual(models)) return db;
-        db = new FeatureDatabase(models);
-        return db;
+        s.Tracked = list;
     }
 
     private void Report(List<Exception> errors)
     {
-        foreach (var l in loaded.ToList())
+        foreach (var l in state.Loaded.ToList())
         {
             var c = l.Controller;
             if (l.Track is not null)
@@ -284,21 +337,10 @@ public sealed class ImageTracker : IDisposable
         }
     }
 
-    private void DropTracks()
-    {
-        foreach (var l in loaded) l.Track = null;
-        tracked = [];
-    }
-
-    private void ClearHistory()
-    {
-        foreach (var f in history) f.Dispose();
-        history.Clear();
-    }
-
     public void Dispose()
     {
+        DropAhead();
         worker?.Dispose();
-        ClearHistory();
+        state.ClearHistory();
     }
 }

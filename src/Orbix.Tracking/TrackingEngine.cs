@@ -58,6 +58,7 @@ public sealed class TrackingEngine : IDisposable
     /// </summary>
     public void Initialize()
     {
+        WarmUp();
         if (starting is not null || startedInStep) return;
         if (Options.Synchronous)
         {
@@ -66,6 +67,12 @@ public sealed class TrackingEngine : IDisposable
         }
         else starting = Task.Run(Start);
     }
+
+    /// <summary>
+    /// Starts the work the camera in use needs for its first picture (a synthetic camera's scene) on
+    /// another thread, so that the first update does not wait for it; the pictures are the same.
+    /// </summary>
+    public void WarmUp() => (Camera.CurrentSource as SyntheticCamera)?.WarmUp();
 
     /// <summary>Holds up a target picture to the rear synthetic camera (null takes it away); false when the rear camera is not synthetic.</summary>
     public bool Show(string? targetName)
@@ -88,7 +95,7 @@ public sealed class TrackingEngine : IDisposable
         if (SyntheticCamera is { } synthetic) synthetic.TargetPictures ??= name => Tracker.FindTarget(name)?.Images.FirstOrDefault();
         if (Camera.Source(CameraDeviceType.Front) is SyntheticCamera front) front.TargetPictures ??= name => Tracker.FindTarget(name)?.Images.FirstOrDefault();
         Camera.Update(gameTime);
-        Tracker.Update(Camera.CurrentImage, Camera.SourceVersion, CameraModel);
+        Tracker.Update(Camera.CurrentImage, Camera.SourceVersion, CameraModel, Camera.PictureAhead);
     }
 
     private void Start()

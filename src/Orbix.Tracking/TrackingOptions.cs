@@ -20,6 +20,12 @@ public sealed record TrackingOptions
     /// <summary>While some target is tracked, the others are searched for in every this many new camera pictures.</summary>
     public int DetectionInterval { get; init; } = 8;
 
+    /// <summary>
+    /// A synchronous tracker recognises the camera's next picture ahead, on another thread, while the
+    /// frames before it play (the results are the same; off only to compare).
+    /// </summary>
+    internal bool RecogniseAhead { get; init; } = true;
+
     /// <summary>Threads the image library may use (0 leaves its default).</summary>
     public int LibraryThreads { get; init; } = 1;
 }

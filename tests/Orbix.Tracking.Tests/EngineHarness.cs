@@ -11,9 +11,10 @@ internal sealed class EngineHarness : IDisposable
 {
     public const double FrameTime = 1.0 / 60;
 
-    public EngineHarness(int seed = 1, bool phoneRate = false, bool synchronous = true, float fieldOfViewY = Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY)
+    /// <param name="options">The engine's options (else synchronous as <paramref name="synchronous"/> says).</param>
+    public EngineHarness(int seed = 1, bool phoneRate = false, bool synchronous = true, float fieldOfViewY = Orbix.Tracking.Recognition.CameraModel.DefaultFieldOfViewY, TrackingOptions? options = null)
     {
-        Engine = new TrackingEngine(new TrackingOptions { Synchronous = synchronous });
+        Engine = new TrackingEngine(options ?? new TrackingOptions { Synchronous = synchronous });
         var cameras = CameraOption.Create("synthetic", seed, fieldOfViewY);
         if (!phoneRate)
         {

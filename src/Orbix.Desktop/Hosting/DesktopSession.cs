@@ -263,6 +263,8 @@ public sealed class DesktopSession : IDisposable
             var sources = Orbix.Tracking.Camera.CameraOption.Create(CameraText(options.Camera), fieldOfViewY: fov);
             if (options.FrontCamera is { } front) sources = Orbix.Tracking.Camera.CameraOption.WithFront(sources, CameraText(front), fieldOfViewY: fov);
             engine.Camera.SetSources(sources);
+            // The camera's first picture is drawn ahead while the session is set up.
+            engine.WarmUp();
         }
         catch (Exception e)
         {
@@ -315,7 +317,17 @@ public sealed class DesktopSession : IDisposable
     /// opens, UI, animation), builds the scene and runs until the game quits, time
     /// runs out or the window closes; returns why the run failed, or null.
     /// </summary>
-    public string? Run() => options.Headless ? RunHeadless() : RunWindowed();
+    public string? Run()
+    {
+        // The built-in font is read and checked while the scene is built.
+        defaultFont = Task.Run(DefaultFont);
+        return options.Headless ? RunHeadless() : RunWindowed();
+    }
+
+    private Task<Font?>? defaultFont;
+
+    /// <summary>The program's built-in font (see <see cref="DefaultFont"/>), waited for.</summary>
+    private Font? CheckedDefaultFont() => defaultFont is { } font ? font.GetAwaiter().GetResult() : DefaultFont();
 
     private string? RunHeadless()
     {
@@ -324,7 +336,7 @@ public sealed class DesktopSession : IDisposable
         var host = new HeadlessHost(Game, options.FrameTime) { StopAfterSeconds = options.Seconds };
         // Screenshots come from the software renderer, only on the frames that take one.
         var screenshots = new ScreenshotQueue();
-        var renderer = new SoftwareRenderer { DefaultFont = DefaultFont() };
+        var renderer = new SoftwareRenderer { DefaultFont = CheckedDefaultFont() };
         Game.ScreenCapture = new DrawListCapture(Game.DrawList, renderer.Render);
         // The local clock starts at --local-time (or now) and goes with game time, so the run's dates follow its frames.
         Game.LocalClock = new GameTimeLocalClock(options.LocalTime ?? DateTime.Now, Game.Time);
@@ -356,7 +368,7 @@ public sealed class DesktopSession : IDisposable
         {
             throw new StartupException(e.Message + " (use --headless)");
         }
-        window.Renderer.DefaultFont = DefaultFont();
+        window.Renderer.DefaultFont = CheckedDefaultFont();
         var recent = new RecentLogSink();
         Game.Log.AddSink(recent);
         window.Overlay.Log = recent;

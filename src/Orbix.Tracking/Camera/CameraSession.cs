@@ -64,6 +64,9 @@ public sealed class CameraSession : IDisposable
         CurrentImage = null;
     }
 
+    /// <summary>The next picture of the source in use while it is being drawn ahead (a synthetic camera's), else null.</summary>
+    internal Task<CameraImage>? PictureAhead => (CurrentSource as SyntheticCamera)?.PictureAhead;
+
     /// <summary>Takes the next picture from the source in use.</summary>
     internal void Update(double gameTime)
     {

@@ -125,8 +125,8 @@ public sealed class SyntheticCamera : ICameraSource
     /// <summary>
     /// Frame <paramref name="frameNumber"/> (RGBA, rows top-down); null when <see cref="FrameRate"/> is set and
     /// nothing changed since the last frame, or only what moves by itself and less than a frame's time ago.
-    /// While the scene moves by itself, the next frame is drawn ahead on another thread as the scene is now;
-    /// it is taken when the scene is still so at the next frame, else drawn again, so frames are the same
+    /// While the scene moves by itself, the next frames are drawn ahead on another thread as the scene is now;
+    /// each is taken when the scene is still so at its frame, else drawn again, so frames are the same
     /// as drawn one by one.
     /// </summary>
     public CameraImage? Capture(long frameNumber, double gameTime)
@@ -148,7 +148,7 @@ public sealed class SyntheticCamera : ICameraSource
             lastCorners[name] = corners;
             lastPoses[name] = pose;
         }
-        if (moves) DrawAhead(frameNumber + 1, state);
+        if (moves) DrawAhead(frameNumber, state);
         return frame.Image;
     }
 
@@ -157,7 +157,7 @@ public sealed class SyntheticCamera : ICameraSource
 
     private sealed record DrawnFrame(CameraImage Image, (string Name, Vector2[] Corners, Matrix4x4 Pose)[] Drawn);
 
-    private (FramePlan Plan, Task<DrawnFrame> Drawing)? ahead;
+    private readonly List<(FramePlan Plan, Task<DrawnFrame> Drawing, Task<CameraImage> Image)> ahead = [];
 
     /// <summary>
     /// Everything of a frame that reads what the game may change or release (the held pictures) or that
@@ -165,8 +165,13 @@ public sealed class SyntheticCamera : ICameraSource
     /// </summary>
     private FramePlan Prepare(long frameNumber, SceneState state)
     {
-        // The scene is drawn at the first frame: a camera never opened costs nothing.
-        background ??= Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+        if (warming is { } w)
+        {
+            warming = null;
+            w.GetAwaiter().GetResult();
+        }
+        // The scene is drawn at the first frame (or ahead, see WarmUp): a camera never opened costs nothing.
+        background ??= DrawScene();
         clean ??= background.Clone();
         var spoilt = SpoiltBackground(state.Degradation);
         var pictures = new List<(int, PaperSheets.Sheet, Vector2[], Matrix4x4)>();
@@ -214,20 +219,80 @@ public sealed class SyntheticCamera : ICameraSource
         return new DrawnFrame(new CameraImage(Model.Width, Model.Height, rgba, plan.FrameNumber, Scene == SyntheticScene.Selfie), [.. drawn]);
     }
 
-    /// <summary>Starts drawing frame <paramref name="frameNumber"/> of the scene as it is now.</summary>
-    private void DrawAhead(long frameNumber, SceneState state)
+    private Task? warming;
+
+    /// <summary>The empty scene, from the seed.</summary>
+    private Mat DrawScene() => Scene == SyntheticScene.Desk ? DeskScene.Draw(Model.Width, Model.Height, Seed) : SelfieScene.DrawBackground(Model.Width, Model.Height, Seed);
+
+    /// <summary>
+    /// Draws the empty scene and spoils it, as the first frame needs, on another thread; the first
+    /// <see cref="Capture"/> waits for it. The same pixels as drawing them then: the scene comes from
+    /// the seed, and the sensor noise seeds the image library's random numbers of the thread it is made on.
+    /// </summary>
+    public void WarmUp()
     {
-        var plan = Prepare(frameNumber, state);
-        ahead = (plan, Task.Run(() => Draw(plan)));
+        if (warming is not null || background is not null) return;
+        var degradation = Degradation;
+        warming = Task.Run(() =>
+        {
+            var scene = DrawScene();
+            clean = scene.Clone();
+            background = scene;
+            SpoiltBackground(degradation);
+        });
     }
 
-    /// <summary>The frame drawn ahead when it is this one, else null; waits for a drawing still going on either way.</summary>
+    /// <summary>How many frames are drawn ahead, one after the other: the next one is ready when it is asked for.</summary>
+    private const int FramesAhead = 2;
+
+    /// <summary>
+    /// Starts drawing the frames after <paramref name="frameNumber"/> that are not drawn ahead yet, up to
+    /// <see cref="FramesAhead"/>, of the scene as it is now.
+    /// </summary>
+    private void DrawAhead(long frameNumber, SceneState state)
+    {
+        var last = ahead.Count > 0 ? ahead[^1] : ((FramePlan Plan, Task<DrawnFrame> Drawing, Task<CameraImage> Image)?)null;
+        for (var next = (last?.Plan.FrameNumber ?? frameNumber) + 1; next <= frameNumber + FramesAhead; next++)
+        {
+            var plan = Prepare(next, state);
+            // Frames are drawn in turn: each draws over what the one before drew.
+            var drawing = last is { } before
+                ? before.Drawing.ContinueWith(_ => Draw(plan), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
+                : Task.Run(() => Draw(plan));
+            last = (plan, drawing, drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously));
+            ahead.Add(last.Value);
+        }
+        PictureAhead = ahead.Count > 0 ? ahead[0].Image : null;
+    }
+
+    /// <summary>
+    /// The next frame while it is drawn ahead (the very image <see cref="Capture"/> returns when the scene
+    /// is still so then), else null.
+    /// </summary>
+    internal Task<CameraImage>? PictureAhead { get; private set; }
+
+    /// <summary>
+    /// The frame drawn ahead when it is this one, else null (and every frame drawn ahead is dropped);
+    /// waits for a drawing still going on either way.
+    /// </summary>
     private DrawnFrame? TakeAhead(long frameNumber, SceneState state)
     {
-        if (ahead is not { } a) return null;
-        ahead = null;
+        PictureAhead = null;
+        if (ahead.Count == 0) return null;
+        var a = ahead[0];
+        ahead.RemoveAt(0);
         var frame = a.Drawing.ConfigureAwait(false).GetAwaiter().GetResult();
-        return a.Plan.FrameNumber == frameNumber && a.Plan.State.Equals(state) ? frame : null;
+        if (a.Plan.FrameNumber == frameNumber && a.Plan.State.Equals(state)) return frame;
+        DropAhead();
+        return null;
+    }
+
+    /// <summary>Lets every frame drawn ahead finish (they draw into the camera's images) and forgets them.</summary>
+    private void DropAhead()
+    {
+        foreach (var (_, drawing, _) in ahead) ((IAsyncResult)drawing).AsyncWaitHandle.WaitOne();
+        ahead.Clear();
+        PictureAhead = null;
     }
 
     /// <summary>The empty scene spoiled whole, made again when the degradation changes.</summary>
@@ -296,9 +361,10 @@ public sealed class SyntheticCamera : ICameraSource
 
     public void Dispose()
     {
-        // A frame drawn ahead is let finish: it draws into the images disposed here.
-        if (ahead is { } a) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
-        ahead = null;
+        // A frame drawn ahead, or the scene warming up, is let finish: it draws into the images disposed here.
+        DropAhead();
+        if (warming is { } w) ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
+        warming = null;
         background?.Dispose();
         clean?.Dispose();
         sheets.Dispose();

@@ -16,9 +16,23 @@ internal static unsafe class BinaryMatcher
     private const float SameSpotRadius = 10f;
     private const int Keep = 4;
 
+    /// <summary>Query features per part of a match done side by side; the parts' matches are joined in query order, so the result is the same.</summary>
+    private const int PartSize = 128;
+
     public static List<FeatureMatch> Match(FeatureSet query, FeatureDatabase db, int maxDistance, float ratio)
     {
-        var result = new List<FeatureMatch>(query.Count);
+        if (db.Count == 0 || query.Count <= PartSize) return Match(query, db, maxDistance, ratio, 0, query.Count);
+        var parts = new List<FeatureMatch>[(query.Count + PartSize - 1) / PartSize];
+        Parallel.For(0, parts.Length, p => parts[p] = Match(query, db, maxDistance, ratio, p * PartSize, Math.Min(query.Count, (p + 1) * PartSize)));
+        var result = new List<FeatureMatch>(parts.Sum(p => p.Count));
+        foreach (var part in parts) result.AddRange(part);
+        return result;
+    }
+
+    /// <summary>The matches of query features <paramref name="from"/> up to <paramref name="to"/>, in query order.</summary>
+    private static List<FeatureMatch> Match(FeatureSet query, FeatureDatabase db, int maxDistance, float ratio, int from, int to)
+    {
+        var result = new List<FeatureMatch>(to - from);
         if (db.Count == 0) return result;
         // A runner-up this far away lets every match within maxDistance pass the ratio test, so
         // farther features need not be ranked.
@@ -33,7 +47,7 @@ internal static unsafe class BinaryMatcher
         fixed (ulong* q0 = query.Descriptors)
         fixed (ulong* t0 = db.Descriptors)
         {
-            for (var qi = 0; qi < query.Count; qi++)
+            for (var qi = from; qi < to; qi++)
             {
                 var q = q0 + qi * 4;
                 ulong a = q[0], b = q[1], c = q[2], d = q[3];

@@ -24,46 +24,54 @@ internal static unsafe class FeatureExtractor
     // The rotated pattern as pixel offsets, per row stride (a camera gives few different ones).
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, int[]> OffsetsByStep = new();
 
+    /// <summary>The features of every level, the levels described side by side and joined in level order.</summary>
     public static FeatureSet Extract(Mat gray, ExtractorSettings settings)
     {
+        var levels = new FeatureSet?[settings.LevelScales.Length];
+        Parallel.For(0, levels.Length, level => levels[level] = ExtractLevel(gray, settings, level));
         var features = new FeatureSet(settings.MaxPerLevel.Sum());
-        using var fast = FastFeatureDetector.Create(settings.FastThreshold, true);
-        for (var level = 0; level < settings.LevelScales.Length; level++)
+        foreach (var l in levels)
+            if (l is not null) features.AddAll(l);
+        return features;
+    }
+
+    private static FeatureSet? ExtractLevel(Mat gray, ExtractorSettings settings, int level)
+    {
+        var scale = settings.LevelScales[level];
+        var w = (int)MathF.Round(gray.Width * scale);
+        var h = (int)MathF.Round(gray.Height * scale);
+        var pad = Math.Max(0, Border - settings.EdgeMargin);
+        if (w + 2 * pad < 2 * Border + 8 || h + 2 * pad < 2 * Border + 8) return null;
+        using var owned = scale == 1f ? null : new Mat();
+        var image = gray;
+        if (owned is not null)
         {
-            var scale = settings.LevelScales[level];
-            var w = (int)MathF.Round(gray.Width * scale);
-            var h = (int)MathF.Round(gray.Height * scale);
-            var pad = Math.Max(0, Border - settings.EdgeMargin);
-            if (w + 2 * pad < 2 * Border + 8 || h + 2 * pad < 2 * Border + 8) continue;
-            using var owned = scale == 1f ? null : new Mat();
-            var image = gray;
-            if (owned is not null)
-            {
-                Cv2.Resize(gray, owned, new Size(w, h), 0, 0, scale < 1f ? InterpolationFlags.Area : InterpolationFlags.Linear);
-                image = owned;
-            }
-            // A picture's own edge is no edge in the frame: its corners near the edge are found
-            // and described on a copy whose border pixels are repeated outwards.
-            using var padded = pad == 0 ? null : new Mat();
-            if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, BorderTypes.Replicate);
-            var work = padded ?? image;
-            var corners = fast.Detect(work);
-            // A blurred or dim image has fewer corners than wanted at the usual threshold: its
-            // fainter ones count too.
-            if (settings.FaintThreshold is { } faint && corners.Length < settings.MaxPerLevel[level])
-            {
-                using var lower = FastFeatureDetector.Create(faint, true);
-                corners = lower.Detect(work);
-            }
-            var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
-            if (chosen.Count == 0) continue;
-            // Rows of the smoothed copy are a multiple of StrideStep apart, so that the pattern's
-            // offsets are made for a few strides only, whatever the sizes of the images described.
-            using var strided = new Mat(work.Height, (work.Width + StrideStep - 1) / StrideStep * StrideStep, MatType.CV_8UC1);
-            using var smooth = new Mat(strided, new Rect(0, 0, work.Width, work.Height));
-            Cv2.GaussianBlur(work, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
-            Describe(work, smooth, chosen, pad, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
+            Cv2.Resize(gray, owned, new Size(w, h), 0, 0, scale < 1f ? InterpolationFlags.Area : InterpolationFlags.Linear);
+            image = owned;
         }
+        // A picture's own edge is no edge in the frame: its corners near the edge are found
+        // and described on a copy whose border pixels are repeated outwards.
+        using var padded = pad == 0 ? null : new Mat();
+        if (padded is not null) Cv2.CopyMakeBorder(image, padded, pad, pad, pad, pad, BorderTypes.Replicate);
+        var work = padded ?? image;
+        using var fast = FastFeatureDetector.Create(settings.FastThreshold, true);
+        var corners = fast.Detect(work);
+        // A blurred or dim image has fewer corners than wanted at the usual threshold: its
+        // fainter ones count too.
+        if (settings.FaintThreshold is { } faint && corners.Length < settings.MaxPerLevel[level])
+        {
+            using var lower = FastFeatureDetector.Create(faint, true);
+            corners = lower.Detect(work);
+        }
+        var chosen = SelectSpread(corners, w + 2 * pad, h + 2 * pad, settings.MaxPerLevel[level], settings.CellShare);
+        if (chosen.Count == 0) return null;
+        // Rows of the smoothed copy are a multiple of StrideStep apart, so that the pattern's
+        // offsets are made for a few strides only, whatever the sizes of the images described.
+        using var strided = new Mat(work.Height, (work.Width + StrideStep - 1) / StrideStep * StrideStep, MatType.CV_8UC1);
+        using var smooth = new Mat(strided, new Rect(0, 0, work.Width, work.Height));
+        Cv2.GaussianBlur(work, smooth, new Size(7, 7), 2, 2, BorderTypes.Reflect101);
+        var features = new FeatureSet(chosen.Count);
+        Describe(work, smooth, chosen, pad, w / (float)gray.Width, h / (float)gray.Height, (byte)level, features);
         return features;
     }
 

@@ -38,6 +38,13 @@ internal sealed class FeatureSet
         Count++;
     }
 
+    /// <summary>Appends every feature of <paramref name="other"/>, in its order.</summary>
+    public void AddAll(FeatureSet other)
+    {
+        for (var i = 0; i < other.Count; i++)
+            Add(other.X[i], other.Y[i], other.Level[i], other.Angle[i], other.Descriptors.AsSpan(i * DescriptorWords, DescriptorWords));
+    }
+
     private void Grow()
     {
         var n = Math.Max(16, X.Length * 2);

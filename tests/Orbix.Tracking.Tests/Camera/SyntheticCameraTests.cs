@@ -161,4 +161,23 @@ public class SyntheticCameraTests
             Assert.Equal(fresh.LastCorners.Keys, camera.LastCorners.Keys);
         }
     }
+
+    [Theory]
+    [InlineData("desk", false)]
+    [InlineData("desk", true)]
+    [InlineData("selfie", false)]
+    public void A_camera_warmed_up_films_the_first_frame_a_cold_one_films(string scene, bool spoiledOtherwiseSince)
+    {
+        var kind = scene == "desk" ? SyntheticScene.Desk : SyntheticScene.Selfie;
+        using var warm = new SyntheticCamera(kind, seed: 4);
+        using var cold = new SyntheticCamera(kind, seed: 4);
+        warm.WarmUp();
+        foreach (var c in new[] { warm, cold })
+        {
+            c.AddPicture("p", TestTargets.Picture(2));
+            c.Show("p", new PicturePlacement(new Vector2(0.5f, 0.5f), 0.4f));
+            if (spoiledOtherwiseSince) c.Degradation = c.Degradation with { NoiseSigma = 6, JpegQuality = 40 };
+        }
+        Assert.True(cold.Capture(1, 0)!.Rgba.AsSpan().SequenceEqual(warm.Capture(1, 0)!.Rgba));
+    }
 }

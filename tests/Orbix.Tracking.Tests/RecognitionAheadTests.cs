@@ -1,0 +1,83 @@
+using System.Numerics;
+using Orbix.Tracking.Camera;
+
+namespace Orbix.Tracking.Tests;
+
+/// <summary>
+/// A synchronous tracker recognises the camera's next picture ahead on another thread; what it
+/// reports, frame by frame, must be what recognising every picture in its own update reports.
+/// </summary>
+public class RecognitionAheadTests
+{
+    private static readonly PicturePlacement Middle = new(new Vector2(0.5f, 0.5f), 0.45f);
+    private static readonly PicturePlacement Left = new(new Vector2(0.35f, 0.45f), 0.35f, Rotation: 12);
+
+    /// <summary>Frame by frame: what happens to the camera and the tracker before the frame's update.</summary>
+    private static readonly Dictionary<string, (int Frame, Action<EngineHarness, List<RecordingController>> Act)[]> Timelines = new()
+    {
+        ["a picture held up, moved, taken away and another held up"] =
+            [
+                (3, (h, _) => h.Rear.Show("3_0", Middle)),
+                (30, (h, _) => h.Rear.Placement = Left),
+                (55, (h, _) => h.Rear.Show(null)),
+                (61, (h, _) => h.Rear.Show("3_1", Middle)),
+            ],
+        // Loads and unloads change the tracker between two pictures: the work done ahead is dropped.
+        ["targets loaded and unloaded while a picture is followed"] =
+            [
+                (2, (h, _) => h.Rear.Show("3_1", Left)),
+                (20, (h, c) => c.Add(Load(h, 2))),
+                (33, (h, c) => h.Engine.Tracker.UnloadTarget(c[0], (_, _) => { })),
+                (45, (h, _) => h.Rear.Show("3_2", Middle)),
+            ],
+        ["a hand covers the picture, then the camera switches and back"] =
+            [
+                (2, (h, _) => h.Rear.Show("3_0", Middle)),
+                (25, (h, _) => h.Rear.Cover = 0.7f),
+                (40, (h, _) => h.Rear.Cover = 0),
+                (50, (h, _) => h.Engine.Camera.SwitchCamera()),
+                (56, (h, _) => h.Engine.Camera.SwitchCamera()),
+            ],
+    };
+
+    [Theory]
+    [InlineData("a picture held up, moved, taken away and another held up")]
+    [InlineData("targets loaded and unloaded while a picture is followed")]
+    [InlineData("a hand covers the picture, then the camera switches and back")]
+    public void Every_frame_reports_what_recognising_each_picture_in_its_own_update_reports(string timeline)
+    {
+        var acts = Timelines[timeline];
+        var (ahead, taken, dropped) = Play(acts, recogniseAhead: true);
+        var (inStep, _, _) = Play(acts, recogniseAhead: false);
+        Assert.True(taken > 20, $"{timeline}: only {taken} pictures recognised ahead");
+        Assert.Equal(inStep.Count, ahead.Count);
+        for (var i = 0; i < inStep.Count; i++) Assert.True(inStep[i] == ahead[i], $"{timeline}, frame {i + 1}: in step \"{inStep[i]}\", ahead \"{ahead[i]}\"");
+        if (timeline.StartsWith("targets", StringComparison.Ordinal)) Assert.True(dropped > 0, "no work done ahead was dropped");
+    }
+
+    /// <summary>Each frame: every controller's calls with their poses, and the tracked targets' pictures and corners.</summary>
+    private static (List<string> Frames, int Taken, int Dropped) Play((int Frame, Action<EngineHarness, List<RecordingController>> Act)[] acts, bool recogniseAhead)
+    {
+        using var h = new EngineHarness(phoneRate: true, options: new TrackingOptions { Synchronous = true, RecogniseAhead = recogniseAhead });
+        var controllers = h.Load(TestTargets.Make(0), TestTargets.Make(1));
+        var frames = new List<string>();
+        for (var frame = 1; frame <= 80; frame++)
+        {
+            foreach (var (at, act) in acts)
+                if (at == frame) act(h, controllers);
+            h.Step();
+            var calls = controllers.Select((c, i) => $"{i}: {string.Join(",", c.TakeCalls())} {string.Join(";", c.Poses.Select(p => p.ToString()))}").ToList();
+            foreach (var c in controllers) c.Poses.Clear();
+            var tracked = h.Engine.Tracker.TrackedTargets.Select(t => $"{t.Target.Name}@{t.FrameNumber} {string.Join(" ", t.Corners)}");
+            frames.Add($"{string.Join(" | ", calls)} || {string.Join(" | ", tracked)}");
+        }
+        return (frames, h.Engine.Tracker.TakenAhead, h.Engine.Tracker.DroppedAhead);
+    }
+
+    private static RecordingController Load(EngineHarness h, int index)
+    {
+        var c = new RecordingController(TestTargets.Make(index));
+        h.Engine.Tracker.LoadTarget(c, (_, ok) => Assert.True(ok));
+        return c;
+    }
+}
