@@ -123,7 +123,17 @@ public sealed class ImageTracker : IDisposable
         ahead = new Speculation(picture, sourceVersion, camera, basis, Task.Run(() =>
         {
             var image = picture.GetAwaiter().GetResult();
-            Recognize(copy, image, sourceVersion, camera, fresh: true, []);
+            var before = copy.History.ToList();
+            try
+            {
+                Recognize(copy, image, sourceVersion, camera, fresh: true, []);
+            }
+            catch
+            {
+                // Dropped: the picture made from the camera's is only the copy's.
+                copy.DisposeFramesNotIn(before);
+                throw;
+            }
             return (image, copy);
         }));
     }
@@ -143,7 +153,7 @@ public sealed class ImageTracker : IDisposable
         TakenAhead++;
         var taken = a.Work.Result.State;
         taken.Speculative = false;
-        state.DisposeFramesNotIn(taken);
+        state.DisposeFramesNotIn(taken.History);
         state = taken;
         return true;
     }
@@ -155,7 +165,7 @@ public sealed class ImageTracker : IDisposable
         ahead = null;
         DroppedAhead++;
         ((IAsyncResult)a.Work).AsyncWaitHandle.WaitOne();
-        if (a.Work.IsCompletedSuccessfully) a.Work.Result.State.DisposeFramesNotIn(state);
+        if (a.Work.IsCompletedSuccessfully) a.Work.Result.State.DisposeFramesNotIn(state.History);
     }
 
     private void CompleteOperations(List<Exception> errors)

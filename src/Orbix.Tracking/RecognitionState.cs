@@ -84,10 +84,10 @@ internal sealed class RecognitionState(bool speculative)
         History.Clear();
     }
 
-    /// <summary>Disposes the pictures this state holds that <paramref name="other"/> does not (the state that goes on).</summary>
-    public void DisposeFramesNotIn(RecognitionState other)
+    /// <summary>Disposes the pictures this state holds that are not in <paramref name="kept"/> (those of the state that goes on).</summary>
+    public void DisposeFramesNotIn(IReadOnlyCollection<GrayFrame> kept)
     {
         foreach (var f in History)
-            if (!other.History.Contains(f)) f.Dispose();
+            if (!kept.Contains(f)) f.Dispose();
     }
 }

@@ -19,7 +19,7 @@ public class LoadCallbackTests
         Assert.Equal([target], h.Engine.Tracker.Targets);
     }
 
-    public static TheoryData<string> Failures => new() { "plain picture", "released target", "loaded twice" };
+    public static TheoryData<string> Failures => new() { "plain picture", "released target", "released while its features are extracted", "loaded twice" };
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -33,6 +33,7 @@ public class LoadCallbackTests
         if (failure == "loaded twice") h.Load(target);
         var results = new List<bool>();
         h.Engine.Tracker.LoadTarget(new RecordingController(target), (_, ok) => results.Add(ok));
+        if (failure == "released while its features are extracted") target.Dispose();
         h.Step();
         Assert.Equal([false], results);
         Assert.Equal(failure == "loaded twice" ? 1 : 0, h.Engine.Tracker.Targets.Count);

@@ -82,17 +82,27 @@ public sealed class EngineImage : IDisposable
 
     public Texture ToTexture(string name) => new(name, Width, Height, CopyRgba());
 
+    /// <summary>The picture in grey; safe while another thread disposes it (a target's features are extracted on another thread).</summary>
     internal Mat ToGray()
     {
-        var gray = new Mat();
-        Cv2.CvtColor(Rgba, gray, ColorConversionCodes.RGBA2GRAY);
-        return gray;
+        lock (gate)
+        {
+            var source = Rgba;
+            var gray = new Mat();
+            Cv2.CvtColor(source, gray, ColorConversionCodes.RGBA2GRAY);
+            return gray;
+        }
     }
+
+    private readonly Lock gate = new();
 
     public void Dispose()
     {
-        rgba?.Dispose();
-        rgba = null;
+        lock (gate)
+        {
+            rgba?.Dispose();
+            rgba = null;
+        }
     }
 
     private static bool IsJpeg(byte[] d) => d.Length > 3 && d[0] == 0xFF && d[1] == 0xD8 && d[2] == 0xFF;
