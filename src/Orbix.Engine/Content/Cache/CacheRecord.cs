@@ -16,7 +16,7 @@ internal sealed record CacheRecord(
     {
         try
         {
-            return JsonSerializer.Deserialize<CacheRecord>(Platform.LocalFiles.ReadAll(path, MaxBytes));
+            return JsonSerializer.Deserialize(Platform.LocalFiles.ReadAll(path, MaxBytes), CacheRecordJson.Default.CacheRecord);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
@@ -32,7 +32,7 @@ internal sealed record CacheRecord(
         {
             using (stream)
             {
-                stream.Write(JsonSerializer.SerializeToUtf8Bytes(this));
+                stream.Write(JsonSerializer.SerializeToUtf8Bytes(this, CacheRecordJson.Default.CacheRecord));
                 stream.Flush();
                 File.Move(temp, path, overwrite: true);
             }
@@ -44,3 +44,7 @@ internal sealed record CacheRecord(
         }
     }
 }
+
+/// <summary>The record's JSON, made at build time (no reflection at run time, which costs a start tens of milliseconds).</summary>
+[JsonSerializable(typeof(CacheRecord))]
+internal sealed partial class CacheRecordJson : JsonSerializerContext;
