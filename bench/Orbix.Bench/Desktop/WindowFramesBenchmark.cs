@@ -27,7 +27,7 @@ public static class WindowFramesBenchmark
             else programPath = Path.GetFullPath(args[1]);
             args = args[2..];
         }
-        if (args.Length == 0)
+        if (args.Length == 0 || args.Contains("--help") || args.Contains("--headless"))
         {
             Console.WriteLine("usage: window-frames [--spans NAME=FROM-TO,...] [--program ORBIX.dll] PROGRAM OPTIONS (a window run, for example --mission 2 --script S --seconds 30)");
             return 2;
@@ -45,6 +45,11 @@ public static class WindowFramesBenchmark
                 _ = child.StandardOutput.ReadToEndAsync();
                 child.WaitForExit();
                 if (child.ExitCode != 0) Console.WriteLine($"window-frames: the run ended with exit code {child.ExitCode}");
+            }
+            if (!File.Exists(log))
+            {
+                Console.WriteLine("window-frames: the run wrote no frame times (did its window open?)");
+                return 1;
             }
             // A run that did not end cleanly may leave its last line unfinished.
             var frames = File.ReadLines(log).Where(l => !l.StartsWith('#')).Select(Parse).OfType<Frame>().ToList();

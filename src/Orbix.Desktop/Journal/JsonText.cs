@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -8,9 +9,14 @@ namespace Orbix.Desktop.Journal;
 /// <summary>Writes plain values as JSON, culture-independently, keeping non-ASCII text readable.</summary>
 public static class JsonText
 {
-    private static readonly JsonSerializerOptions StringOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions StringOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string Quote(string s) => JsonSerializer.Serialize(s, StringOptions);
+    public static string Quote(string s)
+    {
+        var buffer = new ArrayBufferWriter<byte>(s.Length + 2);
+        using (var writer = new Utf8JsonWriter(buffer, StringOptions)) writer.WriteStringValue(s);
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>Appends null, a bool, a number, a text or a list of these; anything else is written as its text.</summary>
     public static void Append(StringBuilder sb, object? value)

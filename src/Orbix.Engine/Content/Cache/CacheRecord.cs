@@ -1,14 +1,13 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Orbix.Engine.Content.Cache;
 
 /// <summary>What a cache entry holds: stored beside the bundle file as a small JSON file.</summary>
 internal sealed record CacheRecord(
-    [property: JsonPropertyName("url")] string Url,
-    [property: JsonPropertyName("version")] int Version,
-    [property: JsonPropertyName("length")] long Length,
-    [property: JsonPropertyName("crc32")] uint Crc32)
+    string Url,
+    int Version,
+    long Length,
+    uint Crc32)
 {
     private const int MaxBytes = 64 << 10;
 
@@ -16,12 +15,50 @@ internal sealed record CacheRecord(
     {
         try
         {
-            return JsonSerializer.Deserialize<CacheRecord>(Platform.LocalFiles.ReadAll(path, MaxBytes));
+            return Parse(Platform.LocalFiles.ReadAll(path, MaxBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             return null;
         }
+    }
+
+    // Read and written by hand: the serializer's first use costs a start tens of milliseconds.
+    // The text is the serializer's: {"url":…,"version":…,"length":…,"crc32":…}; unknown names are
+    // skipped and missing ones keep their defaults.
+    private static CacheRecord? Parse(byte[] json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return null;
+        string url = null!;
+        var (version, length, crc32) = (0, 0L, 0u);
+        foreach (var p in root.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "url": url = p.Value.ValueKind == JsonValueKind.Null ? null! : p.Value.GetString()!; break;
+                case "version": version = p.Value.GetInt32(); break;
+                case "length": length = p.Value.GetInt64(); break;
+                case "crc32": crc32 = p.Value.GetUInt32(); break;
+            }
+        }
+        return new CacheRecord(url, version, length, crc32);
+    }
+
+    internal byte[] ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("url", Url);
+            w.WriteNumber("version", Version);
+            w.WriteNumber("length", Length);
+            w.WriteNumber("crc32", Crc32);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>Written to a name of its own and moved into place whole.</summary>
@@ -32,7 +69,7 @@ internal sealed record CacheRecord(
         {
             using (stream)
             {
-                stream.Write(JsonSerializer.SerializeToUtf8Bytes(this));
+                stream.Write(ToJson());
                 stream.Flush();
                 File.Move(temp, path, overwrite: true);
             }
