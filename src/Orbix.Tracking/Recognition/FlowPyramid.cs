@@ -5,8 +5,10 @@ using OpenCvSharp.Internal.Vectors;
 namespace Orbix.Tracking.Recognition;
 
 /// <summary>
-/// A picture's pyramid for pyramidal optical flow (each level with its derivatives, bordered for the
-/// flow window), built once so that the picture a flow starts from is not taken apart again. The
+/// A picture's pyramid for pyramidal optical flow (its levels, bordered for the flow window), built
+/// once so that the picture a flow starts from is not taken apart again. Without derivatives: the
+/// flow makes the previous picture's itself, as it does over two plain pictures, so the work is the
+/// same and the pyramid a fifth of the size (about 0.45 MB for 640×480). The
 /// flow reads it in place: the levels live in a native vector this object owns, and the native input
 /// array over that vector is made once and deleted with it, so the vector outlives every flow that
 /// reads it (the wrapper's own input array over a list of matrices frees its vector at once).
@@ -21,7 +23,7 @@ internal sealed class FlowPyramid : IDisposable
     {
         Window = window;
         MaxLevel = maxLevel;
-        Cv2.BuildOpticalFlowPyramid(gray, out var mats, window, maxLevel);
+        Cv2.BuildOpticalFlowPyramid(gray, out var mats, window, maxLevel, withDerivatives: false);
         try
         {
             levels = new VectorOfMat(mats);

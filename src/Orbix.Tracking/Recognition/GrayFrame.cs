@@ -75,7 +75,7 @@ internal sealed class GrayFrame : IDisposable
         }
     }
 
-    /// <summary>Frees the flow pyramid (about four times the frame's size); a later flow makes it again, the same.</summary>
+    /// <summary>Frees the flow pyramid (about 1.3 times the frame's size); a later flow makes it again, the same.</summary>
     public void ReleaseFlowPyramid()
     {
         lock (flowLock)
