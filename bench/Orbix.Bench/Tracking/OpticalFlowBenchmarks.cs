@@ -13,8 +13,9 @@ namespace Orbix.Bench.Tracking;
 [MemoryDiagnoser]
 public class OpticalFlowBenchmarks
 {
-    private static readonly Size Window = new(17, 17);
-    private static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    private static readonly Size Window = FrameTracker.Window;
+    private static readonly TermCriteria Criteria = FrameTracker.Criteria;
+    private const int Levels = FrameTracker.Levels;
     private BenchScene scene = null!;
     private CameraImage second = null!;
     private GrayFrame firstGray = null!;
@@ -32,7 +33,7 @@ public class OpticalFlowBenchmarks
         firstGray = GrayFrame.FromRgba(first.Rgba, first.Width, first.Height, 1);
         var found = Detector.Detect(firstGray, new FeatureDatabase([scene.Models[0]])).Single().Homography;
         points = [.. scene.Models[0].TrackPoints.Select(p => found.Apply(p.X, p.Y)).Select(p => new Point2f(p.X - 0.5f, p.Y - 0.5f))];
-        firstGray.FlowPyramid(Window, 3);
+        firstGray.FlowPyramid(Window, Levels);
     }
 
     [Benchmark(Baseline = true)]
@@ -40,7 +41,7 @@ public class OpticalFlowBenchmarks
     {
         using var frame = GrayFrame.FromRgba(second.Rgba, second.Width, second.Height, 2);
         var to = (Point2f[])points.Clone();
-        Cv2.CalcOpticalFlowPyrLK(firstGray.Gray, frame.Gray, points, ref to, out var status, out _, Window, 3, Criteria, OpticalFlowFlags.UseInitialFlow);
+        Cv2.CalcOpticalFlowPyrLK(firstGray.Gray, frame.Gray, points, ref to, out var status, out _, Window, Levels, Criteria, OpticalFlowFlags.UseInitialFlow);
         return status.Length;
     }
 
@@ -48,7 +49,7 @@ public class OpticalFlowBenchmarks
     public int KeptPyramidFlow()
     {
         using var frame = GrayFrame.FromRgba(second.Rgba, second.Width, second.Height, 2);
-        var (_, status) = FlowPyramid.Flow(firstGray.FlowPyramid(Window, 3), frame.FlowPyramid(Window, 3), points, points, Criteria);
+        var (_, status) = FlowPyramid.Flow(firstGray.FlowPyramid(Window, Levels), frame.FlowPyramid(Window, Levels), points, points, Criteria);
         return status.Length;
     }
 

@@ -15,9 +15,10 @@ internal static class FrameTracker
     private const float MinAppearance = 0.5f;
     private const float MinVisible = 0.35f;
     private const int AlignmentInterval = 3;
-    private const int Levels = 3;
-    private static readonly Size Window = new(17, 17);
-    private static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    /// <summary>The flow's pyramid levels above the frame, window and stopping rule.</summary>
+    internal const int Levels = 3;
+    internal static readonly Size Window = new(17, 17);
+    internal static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
 
     /// <summary>Moves every track from <paramref name="previous"/> to <paramref name="current"/>; false where a track is lost.</summary>
     public static bool[] Track(GrayFrame previous, GrayFrame current, IReadOnlyList<TargetTrack> tracks)

@@ -11,8 +11,9 @@ namespace Orbix.Tracking.Tests.Recognition;
 /// </summary>
 public class FlowPyramidTests
 {
-    private static readonly Size Window = new(17, 17);
-    private static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    private static readonly Size Window = FrameTracker.Window;
+    private static readonly TermCriteria Criteria = FrameTracker.Criteria;
+    private const int Levels = FrameTracker.Levels;
 
     public static TheoryData<string, float, float, float, float> Motions => new()
     {
@@ -41,9 +42,9 @@ public class FlowPyramidTests
             for (var i = 0; i + 1 < frames.Length; i++)
             {
                 var plainTo = (Point2f[])from.Clone();
-                Cv2.CalcOpticalFlowPyrLK(frames[i].Gray, frames[i + 1].Gray, from, ref plainTo, out var plainStatus, out _, Window, 3, Criteria, OpticalFlowFlags.UseInitialFlow);
+                Cv2.CalcOpticalFlowPyrLK(frames[i].Gray, frames[i + 1].Gray, from, ref plainTo, out var plainStatus, out _, Window, Levels, Criteria, OpticalFlowFlags.UseInitialFlow);
 
-                var (to, status) = FlowPyramid.Flow(frames[i].FlowPyramid(Window, 3), frames[i + 1].FlowPyramid(Window, 3), from, from, Criteria);
+                var (to, status) = FlowPyramid.Flow(frames[i].FlowPyramid(Window, Levels), frames[i + 1].FlowPyramid(Window, Levels), from, from, Criteria);
 
                 Assert.Equal(plainStatus, status);
                 Assert.Equal(plainTo.Select(Bits), to.Select(Bits));
@@ -64,11 +65,11 @@ public class FlowPyramidTests
         using var a = Film(camera, 1, new PicturePlacement(new Vector2(0.5f, 0.5f), 0.5f), 0.6f);
         using var b = Film(camera, 2, new PicturePlacement(new Vector2(0.54f, 0.52f), 0.5f), 0.6f);
         var from = Grid(a.Width, a.Height);
-        var first = FlowPyramid.Flow(a.FlowPyramid(Window, 3), b.FlowPyramid(Window, 3), from, from, Criteria);
+        var first = FlowPyramid.Flow(a.FlowPyramid(Window, Levels), b.FlowPyramid(Window, Levels), from, from, Criteria);
         a.ReleaseFlowPyramid();
         b.ReleaseFlowPyramid();
 
-        var again = FlowPyramid.Flow(a.FlowPyramid(Window, 3), b.FlowPyramid(Window, 3), from, from, Criteria);
+        var again = FlowPyramid.Flow(a.FlowPyramid(Window, Levels), b.FlowPyramid(Window, Levels), from, from, Criteria);
 
         Assert.Equal(first.Status, again.Status);
         Assert.Equal(first.To.Select(Bits), again.To.Select(Bits));
@@ -79,8 +80,8 @@ public class FlowPyramidTests
     {
         using var camera = new SyntheticCamera(SyntheticScene.Desk, seed: 5) { Shake = 0 };
         using var a = Film(camera, 1, null, 0.6f);
-        var kept = a.FlowPyramid(Window, 3);
-        var other = new FlowPyramid(a.Gray, Window, 3);
+        var kept = a.FlowPyramid(Window, Levels);
+        var other = new FlowPyramid(a.Gray, Window, Levels);
         other.Dispose();
 
         Assert.Throws<ObjectDisposedException>(() => FlowPyramid.Flow(kept, other, [new(10, 10)], [new(10, 10)], Criteria));
