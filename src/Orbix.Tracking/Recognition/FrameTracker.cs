@@ -6,8 +6,9 @@ namespace Orbix.Tracking.Recognition;
 /// Follows found targets between frames with pyramidal optical flow: each target's follow points
 /// are placed through its last homography, flowed into the new frame in one pass for all targets,
 /// and a new homography is fitted to them. Each frame's flow pyramid is built once (see
-/// <see cref="GrayFrame.FlowPyramid"/>): the frame flowed into now is the one flowed from next. A target whose fit fails, whose picture has mostly left
-/// the frame, or whose appearance no longer matches (covered) is lost.
+/// <see cref="GrayFrame.FlowPyramid"/>): the frame flowed into now is the one flowed from next. A
+/// target whose fit fails, whose picture has mostly left the frame, or whose appearance no longer
+/// matches (covered) is lost.
 /// </summary>
 internal static class FrameTracker
 {

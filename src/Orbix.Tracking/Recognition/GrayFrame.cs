@@ -75,7 +75,11 @@ internal sealed class GrayFrame : IDisposable
         }
     }
 
-    /// <summary>Frees the flow pyramid (about 1.3 times the frame's size); a later flow makes it again, the same.</summary>
+    /// <summary>
+    /// Frees the flow pyramid (about 1.3 times the frame's size); a later flow makes it again, the same.
+    /// As with <see cref="Dispose"/>, no flow over this frame may be running on another thread (a
+    /// frame is used by one recognition at a time; the lock only guards the making on first use).
+    /// </summary>
     public void ReleaseFlowPyramid()
     {
         lock (flowLock)
