@@ -234,6 +234,8 @@ public sealed class ImageTracker : IDisposable
             for (var i = 0; i < following.Count; i++)
                 if (!kept[i]) following[i].Track = null;
         }
+        // Only the newest picture's flow pyramid is flowed from again.
+        previous?.ReleaseFlowPyramid();
         s.History.Add(frame);
         while (s.History.Count > (worker is null ? 1 : HistoryFrames)) s.RetireOldestFrame();
         s.SearchedInLatest.Clear();
@@ -288,7 +290,12 @@ public sealed class ImageTracker : IDisposable
                 var track = new TargetTrack(model, d.Homography);
                 var past = s.History.FirstOrDefault(f => f.FrameNumber == result.FrameNumber);
                 if (past is null) continue;
-                if (past != frame && !FrameTracker.Track(past, frame, [track])[0]) continue;
+                if (past != frame)
+                {
+                    var kept = FrameTracker.Track(past, frame, [track])[0];
+                    past.ReleaseFlowPyramid();
+                    if (!kept) continue;
+                }
                 s.Changes++;
                 l.Track = track;
                 started = true;

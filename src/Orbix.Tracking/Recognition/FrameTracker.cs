@@ -5,8 +5,10 @@ namespace Orbix.Tracking.Recognition;
 /// <summary>
 /// Follows found targets between frames with pyramidal optical flow: each target's follow points
 /// are placed through its last homography, flowed into the new frame in one pass for all targets,
-/// and a new homography is fitted to them. A target whose fit fails, whose picture has mostly left
-/// the frame, or whose appearance no longer matches (covered) is lost.
+/// and a new homography is fitted to them. Each frame's flow pyramid is built once (see
+/// <see cref="GrayFrame.FlowPyramid"/>): the frame flowed into now is the one flowed from next. A
+/// target whose fit fails, whose picture has mostly left the frame, or whose appearance no longer
+/// matches (covered) is lost.
 /// </summary>
 internal static class FrameTracker
 {
@@ -14,8 +16,10 @@ internal static class FrameTracker
     private const float MinAppearance = 0.5f;
     private const float MinVisible = 0.35f;
     private const int AlignmentInterval = 3;
-    private static readonly Size Window = new(17, 17);
-    private static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    /// <summary>The flow's pyramid levels above the frame, window and stopping rule.</summary>
+    internal const int Levels = 3;
+    internal static readonly Size Window = new(17, 17);
+    internal static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
 
     /// <summary>Moves every track from <paramref name="previous"/> to <paramref name="current"/>; false where a track is lost.</summary>
     public static bool[] Track(GrayFrame previous, GrayFrame current, IReadOnlyList<TargetTrack> tracks)
@@ -34,8 +38,7 @@ internal static class FrameTracker
                 from[start[t] + i] = new Point2f(p.X - 0.5f, p.Y - 0.5f);
             }
         }
-        var to = (Point2f[])from.Clone();
-        Cv2.CalcOpticalFlowPyrLK(previous.Gray, current.Gray, from, ref to, out var status, out var error, Window, 3, Criteria, OpticalFlowFlags.UseInitialFlow);
+        var (to, status) = FlowPyramid.Flow(previous.FlowPyramid(Window, Levels), current.FlowPyramid(Window, Levels), from, from, Criteria);
         for (var t = 0; t < tracks.Count; t++)
         {
             var track = tracks[t];

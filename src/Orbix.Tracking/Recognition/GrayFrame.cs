@@ -2,11 +2,16 @@ using OpenCvSharp;
 
 namespace Orbix.Tracking.Recognition;
 
-/// <summary>A camera frame in grey with a small pyramid (levels halve the size) for appearance checks.</summary>
+/// <summary>
+/// A camera frame in grey with a small pyramid (levels halve the size) for appearance checks, and
+/// the pyramid optical flow reads, kept while the frame is the one the next picture flows from.
+/// </summary>
 internal sealed class GrayFrame : IDisposable
 {
     private const int PyramidLevels = 4;
     private readonly Mat[] pyramid = new Mat[PyramidLevels];
+    private readonly Lock flowLock = new();
+    private FlowPyramid? flow;
 
     public GrayFrame(Mat gray, long frameNumber)
     {
@@ -56,8 +61,37 @@ internal sealed class GrayFrame : IDisposable
 
     public int LevelCount => PyramidLevels;
 
+    /// <summary>The frame's pyramid for a flow with this window and level count, made on first use and kept until <see cref="ReleaseFlowPyramid"/>.</summary>
+    public FlowPyramid FlowPyramid(Size window, int maxLevel)
+    {
+        lock (flowLock)
+        {
+            if (flow is not null && (flow.Window != window || flow.MaxLevel != maxLevel))
+            {
+                flow.Dispose();
+                flow = null;
+            }
+            return flow ??= new FlowPyramid(Gray, window, maxLevel);
+        }
+    }
+
+    /// <summary>
+    /// Frees the flow pyramid (about 1.3 times the frame's size); a later flow makes it again, the same.
+    /// As with <see cref="Dispose"/>, no flow over this frame may be running on another thread (a
+    /// frame is used by one recognition at a time; the lock only guards the making on first use).
+    /// </summary>
+    public void ReleaseFlowPyramid()
+    {
+        lock (flowLock)
+        {
+            flow?.Dispose();
+            flow = null;
+        }
+    }
+
     public void Dispose()
     {
+        ReleaseFlowPyramid();
         foreach (var m in pyramid) m?.Dispose();
     }
 }

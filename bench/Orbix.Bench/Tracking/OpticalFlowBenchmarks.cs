@@ -1,0 +1,62 @@
+using BenchmarkDotNet.Attributes;
+using OpenCvSharp;
+using Orbix.Engine.Rendering;
+using Orbix.Tracking.Recognition;
+
+namespace Orbix.Bench.Tracking;
+
+/// <summary>
+/// The tracker's optical flow of one target's follow points into the next 640×480 frame, on one
+/// core: the library's flow over the two pictures (both pyramids built in the call) beside the flow
+/// over kept pyramids as the tracker runs it (the previous picture's kept, the new one's built).
+/// </summary>
+[MemoryDiagnoser]
+public class OpticalFlowBenchmarks
+{
+    private static readonly Size Window = FrameTracker.Window;
+    private static readonly TermCriteria Criteria = FrameTracker.Criteria;
+    private const int Levels = FrameTracker.Levels;
+    private BenchScene scene = null!;
+    private CameraImage second = null!;
+    private GrayFrame firstGray = null!;
+    private Point2f[] points = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Cv2.SetNumThreads(1);
+        scene = new BenchScene();
+        var view = EvalView.Grid(6, 1)[2];
+        scene.Camera.Shake = 1;
+        var first = scene.Render(view, 0, 1).Image;
+        second = scene.Render(view, 0, 2).Image;
+        firstGray = GrayFrame.FromRgba(first.Rgba, first.Width, first.Height, 1);
+        var found = Detector.Detect(firstGray, new FeatureDatabase([scene.Models[0]])).Single().Homography;
+        points = [.. scene.Models[0].TrackPoints.Select(p => found.Apply(p.X, p.Y)).Select(p => new Point2f(p.X - 0.5f, p.Y - 0.5f))];
+        firstGray.FlowPyramid(Window, Levels);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PlainFlow()
+    {
+        using var frame = GrayFrame.FromRgba(second.Rgba, second.Width, second.Height, 2);
+        var to = (Point2f[])points.Clone();
+        Cv2.CalcOpticalFlowPyrLK(firstGray.Gray, frame.Gray, points, ref to, out var status, out _, Window, Levels, Criteria, OpticalFlowFlags.UseInitialFlow);
+        return status.Length;
+    }
+
+    [Benchmark]
+    public int KeptPyramidFlow()
+    {
+        using var frame = GrayFrame.FromRgba(second.Rgba, second.Width, second.Height, 2);
+        var (_, status) = FlowPyramid.Flow(firstGray.FlowPyramid(Window, Levels), frame.FlowPyramid(Window, Levels), points, points, Criteria);
+        return status.Length;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        firstGray.Dispose();
+        scene.Dispose();
+    }
+}
