@@ -157,7 +157,10 @@ public sealed class SyntheticCamera : ICameraSource
 
     private sealed record DrawnFrame(CameraImage Image, (string Name, Vector2[] Corners, Matrix4x4 Pose)[] Drawn);
 
-    private readonly List<(FramePlan Plan, Task<DrawnFrame> Drawing, Task<CameraImage> Image)> ahead = [];
+    /// <summary>A frame being drawn ahead: its plan, its drawing, and the picture the drawing gives.</summary>
+    private sealed record AheadFrame(FramePlan Plan, Task<DrawnFrame> Drawing, Task<CameraImage> Image);
+
+    private readonly List<AheadFrame> ahead = [];
 
     /// <summary>
     /// Everything of a frame that reads what the game may change or release (the held pictures) or that
@@ -251,7 +254,7 @@ public sealed class SyntheticCamera : ICameraSource
     /// </summary>
     private void DrawAhead(long frameNumber, SceneState state)
     {
-        var last = ahead.Count > 0 ? ahead[^1] : ((FramePlan Plan, Task<DrawnFrame> Drawing, Task<CameraImage> Image)?)null;
+        var last = ahead.Count > 0 ? ahead[^1] : null;
         for (var next = (last?.Plan.FrameNumber ?? frameNumber) + 1; next <= frameNumber + FramesAhead; next++)
         {
             var plan = Prepare(next, state);
@@ -259,8 +262,8 @@ public sealed class SyntheticCamera : ICameraSource
             var drawing = last is { } before
                 ? before.Drawing.ContinueWith(_ => Draw(plan), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
                 : Task.Run(() => Draw(plan));
-            last = (plan, drawing, drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously));
-            ahead.Add(last.Value);
+            last = new AheadFrame(plan, drawing, drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously));
+            ahead.Add(last);
         }
         PictureAhead = ahead.Count > 0 ? ahead[0].Image : null;
     }
@@ -290,7 +293,7 @@ public sealed class SyntheticCamera : ICameraSource
     /// <summary>Lets every frame drawn ahead finish (they draw into the camera's images) and forgets them.</summary>
     private void DropAhead()
     {
-        foreach (var (_, drawing, _) in ahead) ((IAsyncResult)drawing).AsyncWaitHandle.WaitOne();
+        foreach (var a in ahead) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
         ahead.Clear();
         PictureAhead = null;
     }

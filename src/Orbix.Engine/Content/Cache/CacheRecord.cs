@@ -37,7 +37,7 @@ internal sealed record CacheRecord(
         {
             switch (p.Name)
             {
-                case "url": url = p.Value.ValueKind == JsonValueKind.Null ? null! : p.Value.GetString()!; break;
+                case "url": url = p.Value.GetString()!; break;
                 case "version": version = p.Value.GetInt32(); break;
                 case "length": length = p.Value.GetInt64(); break;
                 case "crc32": crc32 = p.Value.GetUInt32(); break;
