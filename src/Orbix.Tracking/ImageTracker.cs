@@ -72,8 +72,8 @@ public sealed class ImageTracker : IDisposable
         pending.Add(new TargetOperation(false, controller, target, callback));
     }
 
-    /// <param name="pictureAhead">The camera's next picture while it is being drawn ahead, or null: it is searched and followed ahead (see <see cref="Speculation"/>).</param>
-    internal void Update(CameraImage? image, int sourceVersion, CameraModel camera, Task<CameraImage>? pictureAhead = null)
+    /// <param name="picturesAhead">The camera's next pictures, in order, while they are drawn ahead: the first is searched and followed ahead (see <see cref="Speculation"/>).</param>
+    internal void Update(CameraImage? image, int sourceVersion, CameraModel camera, IReadOnlyList<Task<CameraImage>>? picturesAhead = null)
     {
         var errors = new List<Exception>();
         CompleteOperations(errors);
@@ -84,7 +84,7 @@ public sealed class ImageTracker : IDisposable
             if (!(fresh && TakeAhead(image, sourceVersion, camera))) Recognize(state, image, sourceVersion, camera, fresh, errors);
         }
         Report(errors);
-        if (pictureAhead is not null && worker is null && options.RecogniseAhead) LookAhead(pictureAhead, sourceVersion, camera);
+        if (picturesAhead is [var next, ..] && worker is null && options.RecogniseAhead) LookAhead(next, sourceVersion, camera);
         if (errors.Count > 0 && CallbackFailed is null)
         {
             if (errors.Count == 1) ExceptionDispatchInfo.Capture(errors[0]).Throw();

@@ -95,7 +95,7 @@ public sealed class TrackingEngine : IDisposable
         if (SyntheticCamera is { } synthetic) synthetic.TargetPictures ??= name => Tracker.FindTarget(name)?.Images.FirstOrDefault();
         if (Camera.Source(CameraDeviceType.Front) is SyntheticCamera front) front.TargetPictures ??= name => Tracker.FindTarget(name)?.Images.FirstOrDefault();
         Camera.Update(gameTime);
-        Tracker.Update(Camera.CurrentImage, Camera.SourceVersion, CameraModel, Camera.PictureAhead);
+        Tracker.Update(Camera.CurrentImage, Camera.SourceVersion, CameraModel, Camera.PicturesAhead);
     }
 
     private void Start()

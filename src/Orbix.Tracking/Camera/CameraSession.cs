@@ -64,8 +64,8 @@ public sealed class CameraSession : IDisposable
         CurrentImage = null;
     }
 
-    /// <summary>The next picture of the source in use while it is being drawn ahead (a synthetic camera's), else null.</summary>
-    internal Task<CameraImage>? PictureAhead => (CurrentSource as SyntheticCamera)?.PictureAhead;
+    /// <summary>The next pictures of the source in use while they are drawn ahead (a synthetic camera's), in order; else empty.</summary>
+    internal IReadOnlyList<Task<CameraImage>> PicturesAhead => (CurrentSource as SyntheticCamera)?.PicturesAhead ?? [];
 
     /// <summary>Takes the next picture from the source in use.</summary>
     internal void Update(double gameTime)

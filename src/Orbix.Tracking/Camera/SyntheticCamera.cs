@@ -265,14 +265,14 @@ public sealed class SyntheticCamera : ICameraSource
             last = new AheadFrame(plan, drawing, drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously));
             ahead.Add(last);
         }
-        PictureAhead = ahead.Count > 0 ? ahead[0].Image : null;
+        PicturesAhead = [.. ahead.Select(a => a.Image)];
     }
 
     /// <summary>
-    /// The next frame while it is drawn ahead (the very image <see cref="Capture"/> returns when the scene
-    /// is still so then), else null.
+    /// The next frames, in order, while they are drawn ahead (the very images <see cref="Capture"/> returns
+    /// when the scene is still so then); empty when none is.
     /// </summary>
-    internal Task<CameraImage>? PictureAhead { get; private set; }
+    internal IReadOnlyList<Task<CameraImage>> PicturesAhead { get; private set; } = [];
 
     /// <summary>
     /// The frame drawn ahead when it is this one, else null (and every frame drawn ahead is dropped);
@@ -280,7 +280,7 @@ public sealed class SyntheticCamera : ICameraSource
     /// </summary>
     private DrawnFrame? TakeAhead(long frameNumber, SceneState state)
     {
-        PictureAhead = null;
+        PicturesAhead = [];
         if (ahead.Count == 0) return null;
         var a = ahead[0];
         ahead.RemoveAt(0);
@@ -295,7 +295,7 @@ public sealed class SyntheticCamera : ICameraSource
     {
         foreach (var a in ahead) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
         ahead.Clear();
-        PictureAhead = null;
+        PicturesAhead = [];
     }
 
     /// <summary>The empty scene spoiled whole, made again when the degradation changes.</summary>
