@@ -1,5 +1,3 @@
-using System.Numerics;
-using System.Runtime.Intrinsics;
 using OpenCvSharp;
 
 namespace Orbix.Tracking.Recognition;
@@ -24,7 +22,6 @@ internal static class HomographyFit
         if (n < 4) return null;
         var t2 = threshold * threshold;
         var rng = new XorShift((uint)(n * 2654435761u) | 1);
-        var pairs = new Pairs(n <= 256 ? stackalloc double[4 * n] : new double[4 * n], src, dst);
         Span<double> h = stackalloc double[9];
         Span<double> best = stackalloc double[9];
         Span<int> pick = stackalloc int[4];
@@ -40,7 +37,7 @@ internal static class HomographyFit
             if (!Sample(n, ref rng, pick)) continue;
             if (Degenerate(src, pick) || Degenerate(dst, pick) || !SameWinding(src, dst, pick)) continue;
             if (!FourPoint(src, dst, pick, h)) continue;
-            var count = pairs.Count(h, t2, null, bestCount);
+            var count = Count(h, src, dst, t2, null, bestCount);
             if (count <= bestCount) continue;
             bestCount = count;
             h.CopyTo(best);
@@ -57,14 +54,14 @@ internal static class HomographyFit
         for (var pass = 0; pass < 2; pass++)
         {
             for (var i = 0; i < 9; i++) cur[i] = result[i / 3, i % 3];
-            var inliers = pairs.Count(cur, t2, mask);
+            var inliers = Count(cur, src, dst, t2, mask);
             if (inliers < 8) break;
             var refined = LeastSquares(src, dst, mask, inliers);
             if (refined is null) break;
             result = refined.Value;
         }
         for (var i = 0; i < 9; i++) cur[i] = result[i / 3, i % 3];
-        var finalCount = pairs.Count(cur, t2, mask);
+        var finalCount = Count(cur, src, dst, t2, mask);
         return new Result(result, finalCount, mask);
     }
 
@@ -167,7 +164,11 @@ internal static class HomographyFit
             cost += eu * eu + ev * ev;
             ju[0] = x * iw; ju[1] = y * iw; ju[2] = iw; ju[3] = 0; ju[4] = 0; ju[5] = 0; ju[6] = -u * x * iw; ju[7] = -u * y * iw;
             jv[0] = 0; jv[1] = 0; jv[2] = 0; jv[3] = x * iw; jv[4] = y * iw; jv[5] = iw; jv[6] = -v * x * iw; jv[7] = -v * y * iw;
-            AddOuter(jtj, jtr, ju, jv, eu, ev);
+            for (var a = 0; a < 8; a++)
+            {
+                jtr[a] -= ju[a] * eu + jv[a] * ev;
+                for (var b = a; b < 8; b++) jtj[a * 8 + b] += ju[a] * ju[b] + jv[a] * jv[b];
+            }
         }
         Span<double> delta = stackalloc double[9];
         if (!Solve(jtj, jtr, 8, delta)) return false;
@@ -190,37 +191,6 @@ internal static class HomographyFit
         return cost - trialCost > 1e-9 * cost;
     }
 
-    /// <summary>
-    /// JᵀJ += ju juᵀ + jv jvᵀ (its upper triangle is what is read) and Jᵀr −= ju·eu + jv·ev, one
-    /// row of eight entries a vector at a time; every entry is summed as on its own.
-    /// </summary>
-    private static void AddOuter(Span<double> jtj, Span<double> jtr, ReadOnlySpan<double> ju, ReadOnlySpan<double> jv, double eu, double ev)
-    {
-        if (!Vector256.IsHardwareAccelerated)
-        {
-            for (var a = 0; a < 8; a++)
-            {
-                jtr[a] -= ju[a] * eu + jv[a] * ev;
-                for (var b = a; b < 8; b++) jtj[a * 8 + b] += ju[a] * ju[b] + jv[a] * jv[b];
-            }
-            return;
-        }
-        const int lanes = 4;
-        Vector256<double> u0 = Vector256.Create(ju[..lanes]), u1 = Vector256.Create(ju[lanes..]);
-        Vector256<double> v0 = Vector256.Create(jv[..lanes]), v1 = Vector256.Create(jv[lanes..]);
-        Vector256<double> veu = Vector256.Create(eu), vev = Vector256.Create(ev);
-        (Vector256.Create((ReadOnlySpan<double>)jtr[..lanes]) - (u0 * veu + v0 * vev)).CopyTo(jtr[..lanes]);
-        (Vector256.Create((ReadOnlySpan<double>)jtr[lanes..]) - (u1 * veu + v1 * vev)).CopyTo(jtr[lanes..]);
-        for (var a = 0; a < 8; a++)
-        {
-            var ua = Vector256.Create(ju[a]);
-            var va = Vector256.Create(jv[a]);
-            var row = jtj.Slice(a * 8, 8);
-            if (a < lanes) (Vector256.Create((ReadOnlySpan<double>)row[..lanes]) + (ua * u0 + va * v0)).CopyTo(row[..lanes]);
-            (Vector256.Create((ReadOnlySpan<double>)row[lanes..]) + (ua * u1 + va * v1)).CopyTo(row[lanes..]);
-        }
-    }
-
     /// <summary>Solves the symmetric system whose upper triangle is in <paramref name="upper"/> (n×n).</summary>
     private static bool Solve(ReadOnlySpan<double> upper, ReadOnlySpan<double> rhs, int n, Span<double> x)
     {
@@ -233,74 +203,30 @@ internal static class HomographyFit
         return LinearSystem.Solve(m, n, x, 1e-12);
     }
 
-    /// <summary>The pairs' coordinates as doubles, each in a run of its own (x, y, then u, v), for counting inliers a vector at a time.</summary>
-    private readonly ref struct Pairs
+    /// <summary>
+    /// The pairs <paramref name="h"/> maps within √<paramref name="t2"/> (marked in <paramref name="mask"/> when given).
+    /// Without a mask the count stops once it can no longer exceed <paramref name="beat"/>: it is then at most that.
+    /// </summary>
+    private static int Count(ReadOnlySpan<double> h, Point2f[] src, Point2f[] dst, double t2, bool[]? mask, int beat = -1)
     {
-        private readonly ReadOnlySpan<double> x, y, u, v;
-
-        public Pairs(Span<double> room, Point2f[] src, Point2f[] dst)
+        var count = 0;
+        var n = src.Length;
+        for (var i = 0; i < n; i++)
         {
-            var n = src.Length;
-            for (var i = 0; i < n; i++)
+            if (mask is null && count + (n - i) <= beat) return count;
+            double x = src[i].X, y = src[i].Y;
+            var w = h[6] * x + h[7] * y + h[8];
+            var ok = false;
+            if (w > 1e-12)
             {
-                room[i] = src[i].X;
-                room[n + i] = src[i].Y;
-                room[2 * n + i] = dst[i].X;
-                room[3 * n + i] = dst[i].Y;
+                var u = (h[0] * x + h[1] * y + h[2]) / w - dst[i].X;
+                var v = (h[3] * x + h[4] * y + h[5]) / w - dst[i].Y;
+                ok = u * u + v * v <= t2;
             }
-            x = room[..n];
-            y = room.Slice(n, n);
-            u = room.Slice(2 * n, n);
-            v = room.Slice(3 * n, n);
+            if (ok) count++;
+            if (mask is not null) mask[i] = ok;
         }
-
-        /// <summary>
-        /// The pairs <paramref name="h"/> maps within √<paramref name="t2"/> (marked in <paramref name="mask"/> when given).
-        /// Without a mask the count stops once it can no longer exceed <paramref name="beat"/>: it is then at most that.
-        /// </summary>
-        public int Count(ReadOnlySpan<double> h, double t2, bool[]? mask, int beat = -1)
-        {
-            var n = x.Length;
-            var count = 0;
-            var i = 0;
-            if (Vector256.IsHardwareAccelerated && n >= Vector256<double>.Count)
-            {
-                // Per lane the same operations in the same order as one pair at a time below.
-                Vector256<double> h0 = Vector256.Create(h[0]), h1 = Vector256.Create(h[1]), h2 = Vector256.Create(h[2]);
-                Vector256<double> h3 = Vector256.Create(h[3]), h4 = Vector256.Create(h[4]), h5 = Vector256.Create(h[5]);
-                Vector256<double> h6 = Vector256.Create(h[6]), h7 = Vector256.Create(h[7]), h8 = Vector256.Create(h[8]);
-                var tiny = Vector256.Create(1e-12);
-                var limit = Vector256.Create(t2);
-                for (; i <= n - Vector256<double>.Count; i += Vector256<double>.Count)
-                {
-                    if (mask is null && count + (n - i) <= beat) return count;
-                    var px = Vector256.Create(x.Slice(i, Vector256<double>.Count));
-                    var py = Vector256.Create(y.Slice(i, Vector256<double>.Count));
-                    var w = h6 * px + h7 * py + h8;
-                    var du = (h0 * px + h1 * py + h2) / w - Vector256.Create(u.Slice(i, Vector256<double>.Count));
-                    var dv = (h3 * px + h4 * py + h5) / w - Vector256.Create(v.Slice(i, Vector256<double>.Count));
-                    var ok = Vector256.GreaterThan(w, tiny) & Vector256.LessThanOrEqual(du * du + dv * dv, limit);
-                    var bits = ok.ExtractMostSignificantBits();
-                    count += BitOperations.PopCount(bits);
-                    if (mask is null) continue;
-                    for (var k = 0; k < Vector256<double>.Count; k++) mask[i + k] = (bits & (1u << k)) != 0;
-                }
-            }
-            for (; i < n; i++)
-            {
-                var w = h[6] * x[i] + h[7] * y[i] + h[8];
-                var ok = false;
-                if (w > 1e-12)
-                {
-                    var du = (h[0] * x[i] + h[1] * y[i] + h[2]) / w - u[i];
-                    var dv = (h[3] * x[i] + h[4] * y[i] + h[5]) / w - v[i];
-                    ok = du * du + dv * dv <= t2;
-                }
-                if (ok) count++;
-                if (mask is not null) mask[i] = ok;
-            }
-            return count;
-        }
+        return count;
     }
 
     private static bool Sample(int n, ref XorShift rng, Span<int> pick)
