@@ -267,8 +267,8 @@ public sealed class SyntheticCamera : ICameraSource
     {
         lock (canvases)
         {
-            // As many as frames are drawn at once in a steady scene; one more, kept while frames dropped finish, would only hold memory.
-            if (canvases.Count <= FramesAhead)
+            // As many as frames are drawn at once in a steady scene; more, made while frames dropped finish, would only hold memory.
+            if (canvases.Count < FramesAhead)
             {
                 canvases.Push(canvas);
                 return;
