@@ -62,14 +62,17 @@ internal sealed record CacheRecord(
     }
 
     /// <summary>Written to a name of its own and moved into place whole.</summary>
-    public void Write(string path)
+    public void Write(string path) => Write(path, ToJson());
+
+    /// <summary>A record's text (<see cref="ToJson"/>) written as <see cref="Write(string)"/> does.</summary>
+    internal static void Write(string path, byte[] json)
     {
         var (temp, stream) = BundleCache.CreatePart(path);
         try
         {
             using (stream)
             {
-                stream.Write(ToJson());
+                stream.Write(json);
                 stream.Flush();
                 File.Move(temp, path, overwrite: true);
             }
