@@ -124,7 +124,9 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     public IDisposable Prefetch(string url, int version, string sceneName)
     {
         var fetch = Cache.Prefetch(url, version);
-        var bound = fetch.Bundle.ContinueWith(t => t.Result?.PreloadScene(sceneName) is { } preload ? Prebind(preload) : null, TaskScheduler.Default);
+        // On the fetch's own thread: the binding mostly waits for the decoding.
+        var bound = fetch.Bundle.ContinueWith(t => t.Result?.PreloadScene(sceneName) is { } preload ? Prebind(preload) : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         lock (prefetchGate) prebinding = bound;
         return fetch;
     }

@@ -22,6 +22,8 @@ public sealed class ContentBundle : IDisposable
     private readonly Lock unloadGate = new();
     private long picturePixels;
 
+    private const int VerifyBufferSize = 1 << 20;
+
     /// <summary>Pixels all pictures of this bundle may decode to together (tests lower it).</summary>
     internal long PicturePixelBudget { get; set; } = ContentLimits.MaxBundlePicturePixels;
 
@@ -146,10 +148,14 @@ public sealed class ContentBundle : IDisposable
     public void VerifyAll(Action<float>? progress = null, CancellationToken cancel = default)
     {
         long total = Math.Max(1, table.Entries.Sum(e => e.Length)), done = 0;
+        // One buffer for all: reading each entry whole would make garbage the size of the bundle.
+        var largest = Entries.Count == 0 ? 0 : Entries.Max(e => e.Length);
+        var buffer = new byte[(int)Math.Clamp(largest, 1, VerifyBufferSize)];
+        var crc = new System.IO.Hashing.Crc32();
         foreach (var entry in table.Entries)
         {
             cancel.ThrowIfCancellationRequested();
-            ReadEntry(entry);
+            CheckEntry(entry, buffer, crc);
             done += entry.Length;
             progress?.Invoke((float)done / total);
         }
@@ -183,12 +189,37 @@ public sealed class ContentBundle : IDisposable
     private byte[] ReadEntry(BundleEntryInfo entry)
     {
         var label = entry.ToString();
-        if (IsUnloaded) throw new ContentBundleException(Name, label, "the bundle was unloaded");
         var data = new byte[entry.Length];
+        Fill(entry, label, 0, data);
+        CheckSum(entry, label, BundleFormat.Crc(data));
+        return data;
+    }
+
+    /// <summary>Checks an entry against its checksum as <see cref="ReadEntry"/> does, through <paramref name="buffer"/> a part at a time.</summary>
+    private void CheckEntry(BundleEntryInfo entry, byte[] buffer, System.IO.Hashing.Crc32 crc)
+    {
+        var label = entry.ToString();
+        crc.Reset();
+        long done = 0;
+        do
+        {
+            var part = buffer.AsSpan(0, (int)Math.Min(buffer.Length, entry.Length - done));
+            Fill(entry, label, done, part);
+            crc.Append(part);
+            done += part.Length;
+        }
+        while (done < entry.Length);
+        CheckSum(entry, label, crc.GetCurrentHashAsUInt32());
+    }
+
+    /// <summary>Reads the part of an entry that starts <paramref name="at"/> bytes into it.</summary>
+    private void Fill(BundleEntryInfo entry, string label, long at, Span<byte> part)
+    {
+        if (IsUnloaded) throw new ContentBundleException(Name, label, "the bundle was unloaded");
         bool complete;
         try
         {
-            complete = source.TryRead(entry.Offset, data);
+            complete = source.TryRead(entry.Offset + at, part);
         }
         catch (ObjectDisposedException)
         {
@@ -199,10 +230,12 @@ public sealed class ContentBundle : IDisposable
             throw new ContentBundleException(Name, label, $"cannot read: {e.Message}", e);
         }
         if (!complete) throw new ContentBundleException(Name, label, "truncated (the file ended early)");
-        var crc = BundleFormat.Crc(data);
+    }
+
+    private void CheckSum(BundleEntryInfo entry, string label, uint crc)
+    {
         if (crc != entry.Checksum)
             throw new ContentBundleException(Name, label, $"checksum mismatch (stored {entry.Checksum:x8}, computed {crc:x8})");
-        return data;
     }
 
     private string ReadText(BundleEntryInfo entry) => TextDecoder.Decode(Name, entry.ToString(), ReadEntry(entry));

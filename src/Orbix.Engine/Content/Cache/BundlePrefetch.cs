@@ -20,7 +20,8 @@ public sealed class BundlePrefetch : IDisposable
     internal BundlePrefetch(Func<CancellationToken, FetchedBundle>? fetch)
     {
         var token = cancel.Token;
-        work = fetch is null ? Task.FromResult<FetchedBundle?>(null) : Task.Run(() =>
+        // A thread of its own: the fetch mostly waits for the disk, and at start-up the pool's threads are all busy.
+        work = fetch is null ? Task.FromResult<FetchedBundle?>(null) : Task.Factory.StartNew(() =>
         {
             try
             {
@@ -30,11 +31,14 @@ public sealed class BundlePrefetch : IDisposable
             {
                 return null; // the load fetches by itself and reports the failure as its own
             }
-        }, CancellationToken.None);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Bundle = work.ContinueWith(t => t.Result?.Bundle, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
-    /// <summary>The fetched bundle, checked; null when the fetch failed. It belongs to the load that takes the fetch.</summary>
+    /// <summary>
+    /// The fetched bundle, checked; null when the fetch failed. It belongs to the load that takes
+    /// the fetch. Continuations run synchronously go on on the fetch's own thread.
+    /// </summary>
     public Task<ContentBundle?> Bundle { get; }
 
     /// <summary>The fetch, once, after it ended; null when it failed or was dropped.</summary>
