@@ -24,6 +24,13 @@ public sealed class ContentBundle : IDisposable
 
     private const int VerifyBufferSize = 1 << 20;
 
+    /// <summary>
+    /// Preloads run a few at a time: they are work done ahead, beside a start-up that has work
+    /// of its own, and a thread each would cost the machine more than it wins.
+    /// </summary>
+    private static readonly TaskScheduler PreloadScheduler =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(2, Environment.ProcessorCount / 4)).ConcurrentScheduler;
+
     /// <summary>Pixels all pictures of this bundle may decode to together (tests lower it).</summary>
     internal long PicturePixelBudget { get; set; } = ContentLimits.MaxBundlePicturePixels;
 
@@ -133,7 +140,7 @@ public sealed class ContentBundle : IDisposable
         foreach (var entry in used.Prepend(root))
         {
             if (decoded.TryGetValue(entry.Index, out var known)) work[entry.Index] = Task.FromResult<object?>(known);
-            else work[entry.Index] = preloading.GetOrAdd(entry.Index, _ => Task.Run(() => Preload(entry)));
+            else work[entry.Index] = preloading.GetOrAdd(entry.Index, _ => Task.Factory.StartNew(() => Preload(entry), CancellationToken.None, TaskCreationOptions.None, PreloadScheduler));
         }
         var scene = work[root.Index].ContinueWith(
             t => t.Result is string json ? MakeScene(root, used, json, i => new Awaited(work[i])) : null,
