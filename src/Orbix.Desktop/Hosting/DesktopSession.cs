@@ -22,7 +22,6 @@ using Orbix.Engine.Timing;
 using Orbix.Engine.Ui;
 using Orbix.Module.Launch;
 using Orbix.Module.Platform;
-using Orbix.Module.Tracking;
 using Orbix.Tracking;
 
 namespace Orbix.Desktop.Hosting;
@@ -98,11 +97,6 @@ public sealed class DesktopSession : IDisposable
             CheckOutputs(options, launch);
             Game = MakeGame(options);
             if (RunsModule) content = StartContent();
-            if (RunsModule && Tracking is not null && launch.EpisodeToLoad(Environment.CurrentDirectory) is { } episode)
-            {
-                // The mission's target pictures decode while the session is set up; its targets take them.
-                picturesAhead = Own(new TargetPicturesAhead(ImageTargetController.PictureFiles(Platform.ReadOnlyDataPath, episode.Content, episode.Mission)));
-            }
             Automation = new AutomationBridge(Game);
             ServeViewer();
             if (Tracking is not null)
@@ -461,13 +455,13 @@ public sealed class DesktopSession : IDisposable
             if (options.Host == HostKind.Stdio)
             {
                 var host = Own(new StdioHost(hostInput ?? Console.OpenStandardInput(), hostOutput ?? Console.Out, Game));
-                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal is null ? host : new TeeHostJournal(Journal, host), outsideHost: host, picturesAhead: picturesAhead));
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal is null ? host : new TeeHostJournal(Journal, host), outsideHost: host));
                 host.Start(hostSpeaksFirst: Platform.Platform == Orbix.Engine.Platform.RuntimePlatform.IPhone);
                 stdioHost = host;
             }
             else
             {
-                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal, picturesAhead: picturesAhead));
+                Module = Own(ModuleLaunch.Configure(Game, launch, content, Tracking, Journal));
             }
             LogPhotoFolder();
             Tracking!.Initialize();
@@ -514,7 +508,6 @@ public sealed class DesktopSession : IDisposable
 
     private Task<EngineContentSystem>? content;
     private IDisposable? prefetch;
-    private TargetPicturesAhead? picturesAhead;
 
     /// <summary>
     /// The module's content system, made on the thread pool while the session is set up. When

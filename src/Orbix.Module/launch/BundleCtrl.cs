@@ -237,20 +237,16 @@ public sealed class BundleCtrl : Behaviour
     internal static string EpisodeObjectName(string bundleName, string mission) => bundleName + mission;
 
     /// <summary>
-    /// The bundle URL, the episode scene object, the content name and the mission that the loading routine loads after
+    /// The bundle URL and the episode scene object the loading routine loads after
     /// <paramref name="launchMessage"/> (the desktop branch's own when null), or null when the
     /// module would refuse the message.
     /// </summary>
-    internal static (string Url, string SceneObject, string Content, string Mission)? EpisodeOf(string? launchMessage, string currentDirectory)
+    internal static (string Url, string SceneObject)? EpisodeOf(string? launchMessage, string currentDirectory)
     {
-        var (folder, content, mission) = (LocalFolderUrl(currentDirectory), ModuleLaunch.LocalContent, LocalMission);
-        if (launchMessage is not null)
-        {
-            var fields = launchMessage.Split(',');
-            if (LaunchMessageProblem(fields) is not null) return null;
-            (folder, mission, content) = (fields[0], fields[1], fields[2]);
-        }
-        return (BundleUrl(folder, content), EpisodeObjectName(content, mission), content, mission);
+        if (launchMessage is null) return (BundleUrl(LocalFolderUrl(currentDirectory), ModuleLaunch.LocalContent), EpisodeObjectName(ModuleLaunch.LocalContent, LocalMission));
+        var fields = launchMessage.Split(',');
+        if (LaunchMessageProblem(fields) is not null) return null;
+        return (BundleUrl(fields[0], fields[2]), EpisodeObjectName(fields[2], fields[1]));
     }
 
     public static string? LaunchMessageProblem(string launchMessage)

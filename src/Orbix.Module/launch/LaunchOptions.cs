@@ -37,7 +37,7 @@ public sealed record LaunchOptions
     /// load on this launch, when that is known before the run: not in the test build, and on
     /// Android and iPhone only with a launch message of the emulated host's.
     /// </summary>
-    public (string BundleUrl, string SceneObject, string Content, string Mission)? EpisodeToLoad(string currentDirectory)
+    public (string BundleUrl, string SceneObject)? EpisodeToLoad(string currentDirectory)
     {
         if (TestBuild) return null;
         var message = EffectiveLaunchMessage(currentDirectory);

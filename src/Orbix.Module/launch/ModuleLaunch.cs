@@ -27,11 +27,10 @@ public static class ModuleLaunch
     /// host reach it through <paramref name="journal"/> and nothing answers the handshake here;
     /// on iPhone nothing is sent for it. Host messages then come from that host.
     /// </param>
-    /// <param name="picturesAhead">Target pictures decoded ahead, for the targets to take.</param>
     public static ModuleRun Configure(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null,
-        IOutsideHost? outsideHost = null, TargetPicturesAhead? picturesAhead = null)
+        IOutsideHost? outsideHost = null)
     {
-        var host = ConfigureHost(game, options, content, tracking, journal, outsideHost, picturesAhead);
+        var host = ConfigureHost(game, options, content, tracking, journal, outsideHost);
         var scene = MainScene.Build(game, options.TestBuild);
         if (game.Platform.Platform == RuntimePlatform.IPhone && outsideHost is null)
             new EmulatedIPhoneHost(game.SendMessage).Start(options.EffectiveLaunchMessage(game.Platform.CurrentDirectory));
@@ -45,7 +44,7 @@ public static class ModuleLaunch
     /// engine, which the scene puts in the frame) and the file helper.
     /// </summary>
     public static ModuleHost ConfigureHost(Game game, LaunchOptions options, IContentSystem? content = null, TrackingEngine? tracking = null, IHostJournal? journal = null,
-        IOutsideHost? outsideHost = null, TargetPicturesAhead? picturesAhead = null)
+        IOutsideHost? outsideHost = null)
     {
         var locked = journal is null ? null : new LockedHostJournal(journal);
         if (locked is not null)
@@ -64,7 +63,7 @@ public static class ModuleLaunch
             JarManager.Bridge = world;
         }
 
-        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking, Journal = locked, PicturesAhead = picturesAhead });
+        game.AddSystem(new ModuleServices { Bridge = world, Content = content, Tracking = tracking, Journal = locked });
         FileIO.Use(game);
         return new ModuleHost(world, host);
     }

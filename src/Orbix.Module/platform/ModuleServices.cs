@@ -16,9 +16,6 @@ public sealed class ModuleServices : IFrameSystem
     public TrackingEngine? Tracking { get; init; }
     public IHostJournal? Journal { get; init; }
 
-    /// <summary>Target pictures decoded before the targets ask for them; none: each target decodes its own.</summary>
-    public Orbix.Module.Tracking.TargetPicturesAhead? PicturesAhead { get; init; }
-
     /// <summary>The services of <paramref name="game"/>; an error when none were added.</summary>
     public static ModuleServices Of(Game game) =>
         game.GetSystem<ModuleServices>() ?? throw new InvalidOperationException("the module's services were not added to the game");

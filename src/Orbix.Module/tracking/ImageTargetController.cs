@@ -78,28 +78,11 @@ public sealed class ImageTargetController : Behaviour, IImageTargetController
     public void SetImageTargetController(string bundleName, string sceneNum, string name)
     {
         TargetName = name;
-        TargetPath = PicturePath(bundleName, sceneNum, name);
+        TargetPath = bundleName + "/" + sceneNum + "/" + name + ".jpg";
         ImageTracker = Game?.GetSystem<ModuleServices>()?.Tracking?.Tracker;
     }
 
     public ImageTarget? Target() => target;
-
-    /// <summary>The picture of a target below the read-only data folder.</summary>
-    internal static string PicturePath(string bundleName, string sceneNum, string name) => bundleName + "/" + sceneNum + "/" + name + ".jpg";
-
-    /// <summary>
-    /// The picture files the targets of <paramref name="mission"/> of the content
-    /// <paramref name="bundleName"/> load from the read-only data folder (the content
-    /// "kestrova" only: its target counts are the module's own); none for other content.
-    /// </summary>
-    public static IEnumerable<string> PictureFiles(string readOnlyDataPath, string bundleName, string mission)
-    {
-        if (bundleName != ModuleLaunch.LocalContent || SafeName.Problem(mission) is not null
-            || !int.TryParse(mission, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
-            || number < 1 || number > MainScene.KestrovaTargetCounts.Count) return [];
-        return Enumerable.Range(0, MainScene.KestrovaTargetCounts[number - 1])
-            .Select(i => readOnlyDataPath + "/" + PicturePath(bundleName, mission, ViszorDynamicDataSetLoader.TargetName(mission, i)));
-    }
 
     /// <summary>Takes a target from the engine's cloud recognition, with its scale.</summary>
     public void SetTargetFromCloud(ImageTarget target)
@@ -163,8 +146,7 @@ public sealed class ImageTargetController : Behaviour, IImageTargetController
         if (targetType != TargetType.LocalImage)
             return ImageTarget.FromTargetData(buffer) ?? throw new InvalidOperationException("create image target failed from image target target data");
 
-        using var image = Game?.GetSystem<ModuleServices>()?.PicturesAhead?.Take(bytes) ?? EngineImage.Decode(buffer)
-            ?? throw new InvalidOperationException("decode image file data failed");
+        using var image = EngineImage.Decode(buffer) ?? throw new InvalidOperationException("decode image file data failed");
         using var parameters = new ImageTargetParameters(image, TargetName ?? "", TargetSize, "", "");
         return ImageTarget.Create(parameters) ?? throw new InvalidOperationException("create image target failed from image target parameters");
     }

@@ -80,7 +80,7 @@ public sealed class ViszorDynamicDataSetLoader : Behaviour
         var n = counts[mission - 1];
         for (var i = 0; i < n; i++)
         {
-            var name = TargetName(dataSetName, i);
+            var name = dataSetName + "_" + i.ToString(CultureInfo.InvariantCulture);
             var target = RequiredGame.Scene.Create(name);
             target.AddComponent<ImageTargetController>().SetImageTargetController(bundleName, dataSetName, name);
             ImageTargets.Add(target);
@@ -95,7 +95,4 @@ public sealed class ViszorDynamicDataSetLoader : Behaviour
     }
 
     internal static void ResetInstance() => _instance = null;
-
-    /// <summary>The name of a mission's target: mission number, "_", index.</summary>
-    internal static string TargetName(string dataSetName, int index) => dataSetName + "_" + index.ToString(CultureInfo.InvariantCulture);
 }

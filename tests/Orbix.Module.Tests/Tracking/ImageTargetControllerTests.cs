@@ -84,7 +84,7 @@ public sealed class ImageTargetControllerTests : IDisposable
         File.WriteAllBytes(path, bytes);
     }
 
-    internal static byte[] Jpeg(Texture t)
+    private static byte[] Jpeg(Texture t)
     {
         using var rgba = Mat.FromPixelData(t.Height, t.Width, MatType.CV_8UC4, t.Rgba);
         using var bgr = new Mat();
