@@ -20,6 +20,7 @@ public sealed class ImageTracker : IDisposable
     private readonly TrackingOptions options;
     private readonly List<TargetOperation> pending = [];
     private readonly DetectionWorker? worker;
+    private readonly PicturesPrepared prepared = new();
     private RecognitionState state = new(speculative: false);
     private Speculation? ahead;
 
@@ -84,6 +85,7 @@ public sealed class ImageTracker : IDisposable
             if (!(fresh && TakeAhead(image, sourceVersion, camera))) Recognize(state, image, sourceVersion, camera, fresh, errors);
         }
         Report(errors);
+        if (options.RecogniseAhead) prepared.Offer(picturesAhead ?? [], SearchLikely);
         if (picturesAhead is [var next, ..] && worker is null && options.RecogniseAhead) LookAhead(next, sourceVersion, camera);
         if (errors.Count > 0 && CallbackFailed is null)
         {
@@ -99,6 +101,23 @@ public sealed class ImageTracker : IDisposable
         var found = Search(s, fresh, camera, errors);
         if (fresh || found) ListTracked(s, image, camera);
     }
+
+    /// <summary>
+    /// Whether the picture <paramref name="ahead"/> places after the current one is likely to be
+    /// searched (then its features are made with its frame): a guess from the tracker as it is now,
+    /// which, when wrong, costs only the work.
+    /// </summary>
+    private bool SearchLikely(int ahead)
+    {
+        if (worker is not null || !state.Loaded.Any(l => l.Track is null)) return false;
+        return !state.Loaded.Any(l => l.Track is not null) || state.FramesSinceDetection + ahead + 1 >= options.DetectionInterval;
+    }
+
+    /// <summary>The frames of pictures drawn ahead being made or made and not taken yet (see <see cref="PicturesPrepared"/>).</summary>
+    internal int PicturesPreparedAhead => prepared.Count;
+
+    /// <summary>The frames made ahead that a recognition took.</summary>
+    internal int PreparedFramesTaken => prepared.Taken;
 
     /// <summary>Pictures whose recognition worked out ahead was taken, and dropped.</summary>
     internal int TakenAhead { get; private set; }
@@ -218,7 +237,7 @@ public sealed class ImageTracker : IDisposable
     private void Follow(RecognitionState s, CameraImage image, int sourceVersion)
     {
         s.Changes++;
-        var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
+        var frame = prepared.Take(image) ?? GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
         if (sourceVersion != s.LastSourceVersion)
         {
             s.DropTracks();
@@ -357,6 +376,7 @@ public sealed class ImageTracker : IDisposable
     public void Dispose()
     {
         DropAhead();
+        prepared.Dispose();
         worker?.Dispose();
         state.ClearHistory();
     }

@@ -20,6 +20,8 @@ internal static class FrameTracker
     internal const int Levels = 3;
     internal static readonly Size Window = new(17, 17);
     internal static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    /// <summary>Points flowed together: a target's follow points are flowed in a few parts side by side (FlowPartsBenchmarks).</summary>
+    internal const int FlowPartSize = 18;
 
     /// <summary>Moves every track from <paramref name="previous"/> to <paramref name="current"/>; false where a track is lost.</summary>
     public static bool[] Track(GrayFrame previous, GrayFrame current, IReadOnlyList<TargetTrack> tracks)
@@ -38,7 +40,7 @@ internal static class FrameTracker
                 from[start[t] + i] = new Point2f(p.X - 0.5f, p.Y - 0.5f);
             }
         }
-        var (to, status) = FlowPyramid.Flow(previous.FlowPyramid(Window, Levels), current.FlowPyramid(Window, Levels), from, from, Criteria);
+        var (to, status) = FlowPyramid.Flow(previous.FlowPyramid(Window, Levels), current.FlowPyramid(Window, Levels), from, from, Criteria, FlowPartSize);
         for (var t = 0; t < tracks.Count; t++)
         {
             var track = tracks[t];
