@@ -113,11 +113,18 @@ public sealed class ImageTracker : IDisposable
         return !state.Loaded.Any(l => l.Track is not null) || state.FramesSinceDetection + ahead + 1 >= options.DetectionInterval;
     }
 
-    /// <summary>The frames of pictures drawn ahead being made or made and not taken yet (see <see cref="PicturesPrepared"/>).</summary>
+    /// <summary>The pictures drawn ahead being prepared, or prepared and not taken yet (see <see cref="PicturesPrepared"/>).</summary>
     internal int PicturesPreparedAhead => prepared.Count;
 
-    /// <summary>The frames made ahead that a recognition took.</summary>
+    /// <summary>The frames made ahead that are neither taken nor freed yet.</summary>
+    internal int PreparedFramesHeld => prepared.Held;
+
+    /// <summary>The frames made ahead that a recognition took, and the searches that found their features made ahead.</summary>
     internal int PreparedFramesTaken => prepared.Taken;
+
+    internal int SearchesWithFeaturesAhead => Volatile.Read(ref searchesWithFeaturesAhead);
+
+    private int searchesWithFeaturesAhead;
 
     /// <summary>Pictures whose recognition worked out ahead was taken, and dropped.</summary>
     internal int TakenAhead { get; private set; }
@@ -286,6 +293,7 @@ public sealed class ImageTracker : IDisposable
             worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), database, camera);
             return started;
         }
+        if (frame.FeaturesStarted) Interlocked.Increment(ref searchesWithFeaturesAhead);
         foreach (var d in Detector.Detect(frame, database, camera)) started |= s.StartTrack(database.Models[d.ModelIndex], d.Homography);
         return started;
     }

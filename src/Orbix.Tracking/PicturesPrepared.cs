@@ -37,6 +37,11 @@ internal sealed class PicturesPrepared : IDisposable
     /// <summary>Frames taken by a recognition.</summary>
     public int Taken { get; private set; }
 
+    private int held;
+
+    /// <summary>Frames made here that are neither taken nor freed yet.</summary>
+    public int Held => Volatile.Read(ref held);
+
     /// <summary>
     /// Prepares <paramref name="pictures"/> (the camera's next ones, in order) that are not yet, with their
     /// features where <paramref name="searchLikely"/> says so for their place in the list, and frees the
@@ -73,6 +78,7 @@ internal sealed class PicturesPrepared : IDisposable
     private GrayFrame Make(Entry entry, CameraImage image)
     {
         var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
+        Interlocked.Increment(ref held);
         try
         {
             frame.Prepare(FrameTracker.Window, FrameTracker.Levels);
@@ -85,6 +91,7 @@ internal sealed class PicturesPrepared : IDisposable
         catch
         {
             frame.Dispose();
+            Interlocked.Decrement(ref held);
             throw;
         }
         return frame;
@@ -103,13 +110,18 @@ internal sealed class PicturesPrepared : IDisposable
         ((IAsyncResult)entry.Frame).AsyncWaitHandle.WaitOne();
         if (!entry.Frame.IsCompletedSuccessfully) return null;
         lock (gate) Taken++;
+        Interlocked.Decrement(ref held);
         return entry.Frame.Result;
     }
 
     private void Free(Entry entry)
     {
         freeing.RemoveAll(t => t.IsCompleted);
-        freeing.Add(entry.Frame.ContinueWith(f => f.Result.Dispose(), CancellationToken.None,
+        freeing.Add(entry.Frame.ContinueWith(f =>
+        {
+            f.Result.Dispose();
+            Interlocked.Decrement(ref held);
+        }, CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
     }
 

@@ -109,7 +109,7 @@ internal sealed class GrayFrame : IDisposable
         lock (featuresLock) features ??= Task.Run(() => FeatureExtractor.Extract(Gray, ExtractorSettings.Frame));
     }
 
-    /// <summary>True when the search features were started ahead (they may still be being made).</summary>
+    /// <summary>True when the search features are made or being made (ahead, or by an earlier search).</summary>
     public bool FeaturesStarted
     {
         get
