@@ -119,7 +119,9 @@ public sealed class ImageTracker : IDisposable
     /// <summary>The frames made ahead that are neither taken nor freed yet.</summary>
     internal int PreparedFramesHeld => prepared.Held;
 
-    /// <summary>The frames made ahead that a recognition took, and the searches that found their features made ahead.</summary>
+    /// <summary>The frames made ahead, those a recognition took, and the searches that found their features made ahead.</summary>
+    internal int PreparedFramesMade => prepared.Made;
+
     internal int PreparedFramesTaken => prepared.Taken;
 
     internal int SearchesWithFeaturesAhead => Volatile.Read(ref searchesWithFeaturesAhead);

@@ -16,9 +16,10 @@ internal sealed class PicturesPrepared : IDisposable
         public Task<CameraImage> Picture { get; } = picture;
         public Task<GrayFrame> Frame { get; set; } = null!;
 
-        /// <summary>Under the gate: the frame once made, and whether its features are wanted.</summary>
+        /// <summary>Under the gate: the frame once made, whether its features are wanted, and whether a recognition took it.</summary>
         public GrayFrame? Made { get; set; }
         public bool WantFeatures { get; set; }
+        public bool Taken { get; set; }
     }
 
     private readonly Lock gate = new();
@@ -30,12 +31,17 @@ internal sealed class PicturesPrepared : IDisposable
     {
         get
         {
-            lock (gate) return entries.Count;
+            lock (gate) return entries.Count(e => !e.Taken);
         }
     }
 
     /// <summary>Frames taken by a recognition.</summary>
     public int Taken { get; private set; }
+
+    private int made;
+
+    /// <summary>Frames made, one per picture offered.</summary>
+    public int Made => Volatile.Read(ref made);
 
     private int held;
 
@@ -45,7 +51,8 @@ internal sealed class PicturesPrepared : IDisposable
     /// <summary>
     /// Prepares <paramref name="pictures"/> (the camera's next ones, in order) that are not yet, with their
     /// features where <paramref name="searchLikely"/> says so for their place in the list, and frees the
-    /// frames of pictures that are no longer ahead.
+    /// frames of pictures that are no longer ahead. A picture whose frame was taken stays known while it is
+    /// offered (the camera offers it until it is its turn), so that it is not prepared again.
     /// </summary>
     public void Offer(IReadOnlyList<Task<CameraImage>> pictures, Func<int, bool> searchLikely)
     {
@@ -54,7 +61,7 @@ internal sealed class PicturesPrepared : IDisposable
             for (var i = entries.Count - 1; i >= 0; i--)
             {
                 if (pictures.Contains(entries[i].Picture)) continue;
-                Free(entries[i]);
+                if (!entries[i].Taken) Free(entries[i]);
                 entries.RemoveAt(i);
             }
             for (var i = 0; i < pictures.Count; i++)
@@ -68,7 +75,7 @@ internal sealed class PicturesPrepared : IDisposable
                         TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
                     entries.Add(entry);
                 }
-                if (!searchLikely(i) || entry.WantFeatures) continue;
+                if (entry.Taken || entry.WantFeatures || !searchLikely(i)) continue;
                 entry.WantFeatures = true;
                 entry.Made?.MakeFeaturesAhead();
             }
@@ -78,6 +85,7 @@ internal sealed class PicturesPrepared : IDisposable
     private GrayFrame Make(Entry entry, CameraImage image)
     {
         var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
+        Interlocked.Increment(ref made);
         Interlocked.Increment(ref held);
         try
         {
@@ -103,13 +111,13 @@ internal sealed class PicturesPrepared : IDisposable
         Entry? entry;
         lock (gate)
         {
-            entry = entries.FirstOrDefault(e => e.Picture.IsCompletedSuccessfully && e.Picture.Result == image);
+            entry = entries.FirstOrDefault(e => !e.Taken && e.Picture.IsCompletedSuccessfully && e.Picture.Result == image);
             if (entry is null) return null;
-            entries.Remove(entry);
+            entry.Taken = true;
+            Taken++;
         }
         ((IAsyncResult)entry.Frame).AsyncWaitHandle.WaitOne();
         if (!entry.Frame.IsCompletedSuccessfully) return null;
-        lock (gate) Taken++;
         Interlocked.Decrement(ref held);
         return entry.Frame.Result;
     }
@@ -131,7 +139,8 @@ internal sealed class PicturesPrepared : IDisposable
         Task[] pending;
         lock (gate)
         {
-            foreach (var e in entries) Free(e);
+            foreach (var e in entries)
+                if (!e.Taken) Free(e);
             entries.Clear();
             pending = [.. freeing];
             freeing.Clear();

@@ -82,14 +82,18 @@ public class RecognitionAheadTests
         try
         {
             var controllers = h.Load(TestTargets.Make(0), TestTargets.Make(1));
+            var offered = new HashSet<Task<Orbix.Engine.Rendering.CameraImage>>();
             for (var frame = 1; frame <= 80; frame++)
             {
                 foreach (var (at, act) in acts)
                     if (at == frame) act(h, controllers);
                 h.Step();
+                offered.UnionWith(h.Engine.Camera.PicturesAhead);
                 // Only the camera's pictures ahead are kept prepared; the frames of dropped ones go once made.
                 Assert.InRange(tracker.PicturesPreparedAhead, 0, h.Engine.Camera.PicturesAhead.Count);
             }
+            // Each picture is prepared once, however many updates it is offered in.
+            Assert.InRange(tracker.PreparedFramesMade, 1, offered.Count);
         }
         finally
         {
