@@ -20,8 +20,12 @@ internal static class FrameTracker
     internal const int Levels = 3;
     internal static readonly Size Window = new(17, 17);
     internal static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
-    /// <summary>Points flowed together: a target's follow points are flowed in a few parts side by side (FlowPartsBenchmarks).</summary>
-    internal const int FlowPartSize = 18;
+    /// <summary>
+    /// Points flowed together: up to one target's follow points, so that several tracked targets flow
+    /// side by side. Smaller parts flow one target faster alone (FlowPartsBenchmarks), but not inside a
+    /// whole run, where the other threads are busy too.
+    /// </summary>
+    internal const int FlowPartSize = TargetModel.MaxTrackPoints;
 
     /// <summary>Moves every track from <paramref name="previous"/> to <paramref name="current"/>; false where a track is lost.</summary>
     public static bool[] Track(GrayFrame previous, GrayFrame current, IReadOnlyList<TargetTrack> tracks)

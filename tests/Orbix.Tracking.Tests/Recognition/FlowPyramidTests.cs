@@ -57,7 +57,7 @@ public class FlowPyramidTests
         }
     }
 
-    /// <summary>Part sizes: one point at a time, uneven parts, the tracker's own, and all but one point in the first part.</summary>
+    /// <summary>Part sizes: one point at a time, uneven parts, the tracker's own (a target's points), and all but one point in the first part.</summary>
     public static TheoryData<string, int> Parts => new()
     {
         { "moved", 1 },
@@ -65,7 +65,7 @@ public class FlowPyramidTests
         { "blurred", FrameTracker.FlowPartSize },
         { "partly out of the picture", 7 },
         { "partly out of the picture", 89 },
-        { "nearer and blurred", FrameTracker.FlowPartSize },
+        { "nearer and blurred", 18 },
     };
 
     [Theory]
