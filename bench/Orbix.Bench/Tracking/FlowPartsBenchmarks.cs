@@ -27,14 +27,9 @@ public class FlowPartsBenchmarks
     {
         Cv2.SetNumThreads(1);
         scene = new BenchScene();
-        var view = EvalView.Grid(6, 1)[2];
-        scene.Camera.Shake = 1;
-        var a = scene.Render(view, 0, 1).Image;
-        var b = scene.Render(view, 0, 2).Image;
+        (var a, var b, points) = scene.FlowPair();
         first = GrayFrame.FromRgba(a.Rgba, a.Width, a.Height, 1);
         second = GrayFrame.FromRgba(b.Rgba, b.Width, b.Height, 2);
-        var found = Detector.Detect(first, new FeatureDatabase([scene.Models[0]])).Single().Homography;
-        points = [.. scene.Models[0].TrackPoints.Select(p => found.Apply(p.X, p.Y)).Select(p => new Point2f(p.X - 0.5f, p.Y - 0.5f))];
         first.FlowPyramid(Window, Levels);
         second.FlowPyramid(Window, Levels);
     }
