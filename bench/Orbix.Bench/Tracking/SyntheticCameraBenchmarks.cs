@@ -6,10 +6,13 @@ using Orbix.Tracking.Camera;
 namespace Orbix.Bench.Tracking;
 
 /// <summary>
-/// One 640×480 frame of the synthetic desk camera on one core: nothing held up, or a picture held
-/// up as a scripted "show" holds it for a portrait screen, with hand shake (every frame differs).
+/// One 640×480 frame of the synthetic desk camera, the image library on one thread: nothing held up, or a picture held
+/// up as a scripted "show" holds it for a portrait screen, with hand shake (every frame differs), so
+/// that the next frames are drawn ahead on other threads: the time per frame is the camera's
+/// throughput (Op/s: frames per second drawn), not one frame's drawing.
 /// </summary>
 [MemoryDiagnoser]
+[OperationsPerSecond]
 public class SyntheticCameraBenchmarks
 {
     private BenchScene scene = null!;

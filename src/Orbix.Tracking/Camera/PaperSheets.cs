@@ -6,6 +6,8 @@ namespace Orbix.Tracking.Camera;
 /// Pictures printed on white sheets, as the synthetic camera draws them, kept by picture and size:
 /// a picture held up keeps nearly the same size from frame to frame, so its sheet is made once.
 /// Sheet widths are rounded up to whole steps so that hand shake does not make a new one each frame.
+/// A sheet dropped from the cache while a drawing still reads it (see <see cref="InUse"/>) is disposed
+/// once none does.
 /// </summary>
 internal sealed class PaperSheets : IDisposable
 {
@@ -15,6 +17,10 @@ internal sealed class PaperSheets : IDisposable
     private static readonly Scalar Paper = new(246, 245, 240, 255);
 
     private readonly List<(Mat Picture, int Width, Sheet Sheet)> sheets = [];
+    private readonly List<Sheet> dropped = [];
+
+    /// <summary>Whether a drawing still reads a sheet (none when not set); asked on the thread that makes sheets.</summary>
+    public Func<Sheet, bool>? InUse { get; init; }
 
     /// <summary>A printed picture: the sheet, and where on it the picture lies.</summary>
     public sealed record Sheet(Mat Image, Rect Picture);
@@ -23,9 +29,14 @@ internal sealed class PaperSheets : IDisposable
     public Sheet For(Mat picture, int width)
     {
         var pw = Math.Clamp((width + WidthStep - 1) / WidthStep * WidthStep, 2, Math.Max(2, picture.Width));
-        foreach (var (p, w, s) in sheets)
+        // The sheet used last goes to the end: the one dropped is the one used longest ago, never one a frame with a few pictures just asked for.
+        var i = sheets.FindIndex(s => s.Picture == picture && s.Width == pw);
+        if (i >= 0)
         {
-            if (p == picture && w == pw) return s;
+            var found = sheets[i];
+            sheets.RemoveAt(i);
+            sheets.Add(found);
+            return found.Sheet;
         }
         var scale = pw / (float)picture.Width;
         var ph = Math.Max(2, (int)MathF.Round(picture.Height * scale));
@@ -36,17 +47,32 @@ internal sealed class PaperSheets : IDisposable
             Cv2.Resize(picture, roi, new Size(pw, ph), 0, 0, scale < 1 ? InterpolationFlags.Area : InterpolationFlags.Linear);
         if (sheets.Count >= Kept)
         {
-            sheets[0].Sheet.Image.Dispose();
+            dropped.Add(sheets[0].Sheet);
             sheets.RemoveAt(0);
         }
+        FreeDropped();
         var sheet = new Sheet(image, area);
         sheets.Add((picture, pw, sheet));
         return sheet;
     }
 
+    /// <summary>Disposes the sheets dropped from the cache that no drawing reads any more.</summary>
+    public void FreeDropped()
+    {
+        dropped.RemoveAll(s =>
+        {
+            if (InUse?.Invoke(s) == true) return false;
+            s.Image.Dispose();
+            return true;
+        });
+    }
+
+    /// <summary>Disposes every sheet: no drawing may read one any more.</summary>
     public void Dispose()
     {
         foreach (var (_, _, s) in sheets) s.Image.Dispose();
+        foreach (var s in dropped) s.Image.Dispose();
         sheets.Clear();
+        dropped.Clear();
     }
 }

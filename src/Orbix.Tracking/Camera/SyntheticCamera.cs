@@ -21,13 +21,9 @@ public sealed class SyntheticCamera : ICameraSource
     public const double PhoneFrameRate = 30;
 
     private Mat? background;
-    private Mat? clean;
-    private readonly PaperSheets sheets = new();
-    private Rect cleanDirty;
-    private Mat? lightField;
-    private SceneRenderer.SensorNoise? noise;
-    private Mat? spoiltBackground;
-    private ViewDegradation? spoiltFor;
+    private readonly PaperSheets sheets;
+    private Spoiling? spoiling;
+    private readonly List<Spoiling> droppedSpoilings = [];
     private SceneState? lastState;
     private double lastFrameTime;
     private readonly Dictionary<string, EngineImage> pictures = new();
@@ -40,6 +36,7 @@ public sealed class SyntheticCamera : ICameraSource
         Seed = seed;
         Model = new CameraModel(width, height, fieldOfViewY);
         Degradation = scene == SyntheticScene.Desk ? ViewDegradation.Camera : ViewDegradation.Camera with { NoiseSigma = 2f };
+        sheets = new PaperSheets { InUse = sheet => preparing.Any(p => p.Sheet == sheet) || drawings.Any(d => d.Plan.Pictures.Any(p => p.Sheet == sheet)) };
     }
 
     public SyntheticScene Scene { get; }
@@ -125,12 +122,13 @@ public sealed class SyntheticCamera : ICameraSource
     /// <summary>
     /// Frame <paramref name="frameNumber"/> (RGBA, rows top-down); null when <see cref="FrameRate"/> is set and
     /// nothing changed since the last frame, or only what moves by itself and less than a frame's time ago.
-    /// While the scene moves by itself, the next frames are drawn ahead on another thread as the scene is now;
-    /// each is taken when the scene is still so at its frame, else drawn again, so frames are the same
-    /// as drawn one by one.
+    /// While the scene moves by itself, the next frames are drawn ahead on other threads, side by side, as the
+    /// scene is now; each is taken when the scene is still so at its frame, else drawn again, so frames are the
+    /// same as drawn one by one.
     /// </summary>
     public CameraImage? Capture(long frameNumber, double gameTime)
     {
+        ForgetFinishedDrawings();
         var state = State();
         var moves = Scene == SyntheticScene.Selfie || (Shake > 0 && state.Pictures.Length > 0);
         if (FrameRate > 0 && lastState is { } last)
@@ -140,7 +138,8 @@ public sealed class SyntheticCamera : ICameraSource
         }
         lastState = state;
         lastFrameTime = gameTime;
-        var frame = TakeAhead(frameNumber, state) ?? Draw(Prepare(frameNumber, state));
+        var taken = TakeAhead(frameNumber, state);
+        var frame = taken ?? Draw(Prepare(frameNumber, state));
         lastCorners.Clear();
         lastPoses.Clear();
         foreach (var (name, corners, pose) in frame.Drawn)
@@ -148,12 +147,13 @@ public sealed class SyntheticCamera : ICameraSource
             lastCorners[name] = corners;
             lastPoses[name] = pose;
         }
-        if (moves) DrawAhead(frameNumber, state);
+        // Right after a change the scene may well change again (a picture dragged): one frame ahead, until one is taken.
+        if (moves) DrawAhead(frameNumber, state, taken is null ? 1 : FramesAhead);
         return frame.Image;
     }
 
-    /// <summary>What a frame draws, worked out on the caller's thread: the pictures' sheets and where they land.</summary>
-    private sealed record FramePlan(long FrameNumber, SceneState State, (int Index, PaperSheets.Sheet Sheet, Vector2[] Corners, Matrix4x4 Pose)[] Pictures, Mat Spoilt);
+    /// <summary>What a frame draws, worked out on the caller's thread: the pictures' sheets and where they land, and how it is spoiled.</summary>
+    private sealed record FramePlan(long FrameNumber, SceneState State, (int Index, PaperSheets.Sheet Sheet, Vector2[] Corners, Matrix4x4 Pose)[] Pictures, Spoiling Spoiling);
 
     private sealed record DrawnFrame(CameraImage Image, (string Name, Vector2[] Corners, Matrix4x4 Pose)[] Drawn);
 
@@ -161,6 +161,11 @@ public sealed class SyntheticCamera : ICameraSource
     private sealed record AheadFrame(FramePlan Plan, Task<DrawnFrame> Drawing, Task<CameraImage> Image);
 
     private readonly List<AheadFrame> ahead = [];
+
+    private readonly List<(int Index, PaperSheets.Sheet Sheet, Vector2[] Corners, Matrix4x4 Pose)> preparing = [];
+
+    /// <summary>Every drawing started on another thread and not seen finished, taken or dropped: what they read stays.</summary>
+    private readonly List<(FramePlan Plan, Task Drawing)> drawings = [];
 
     /// <summary>
     /// Everything of a frame that reads what the game may change or release (the held pictures) or that
@@ -175,51 +180,101 @@ public sealed class SyntheticCamera : ICameraSource
         }
         // The scene is drawn at the first frame (or ahead, see WarmUp): a camera never opened costs nothing.
         background ??= DrawScene();
-        clean ??= background.Clone();
-        var spoilt = SpoiltBackground(state.Degradation);
-        var pictures = new List<(int, PaperSheets.Sheet, Vector2[], Matrix4x4)>();
+        var spoiled = SpoilingFor(state.Degradation);
+        // The frame's sheets so far count as in use: with more pictures held up than sheets are kept, a later one must not drop them.
+        preparing.Clear();
         foreach (var (i, picture) in state.Pictures)
         {
             var h = state.Held[i];
             var pose = PictureView.Pose(Shaken(h.Placement, frameNumber, i, state.Shake), Model);
             var corners = PictureView.Corners(pose, picture.Height / (float)picture.Width, Model);
             if (corners.Any(c => !float.IsFinite(c.X) || !float.IsFinite(c.Y))) continue;
-            pictures.Add((i, SceneRenderer.SheetFor(picture.Rgba, corners, sheets), corners, pose));
+            preparing.Add((i, SceneRenderer.SheetFor(picture.Rgba, corners, sheets), corners, pose));
         }
-        return new FramePlan(frameNumber, state, [.. pictures], spoilt);
+        var plan = new FramePlan(frameNumber, state, [.. preparing], spoiled);
+        preparing.Clear();
+        return plan;
     }
 
-    /// <summary>Draws a planned frame; touches only the camera's own images, so it may run on another thread (one frame at a time).</summary>
+    /// <summary>
+    /// Draws a planned frame on a canvas of its own; reads only the camera's own images, which stay as they are
+    /// while a drawing may read them, so frames may be drawn on other threads, side by side.
+    /// </summary>
     private DrawnFrame Draw(FramePlan plan)
     {
-        // The clean frame: the background where the last frame drew, then this frame's pictures.
-        if (cleanDirty.Width > 0)
+        var canvas = TakeCanvas();
+        try
         {
-            using var from = new Mat(background!, cleanDirty);
-            using var to = new Mat(clean!, cleanDirty);
-            from.CopyTo(to);
+            // The clean frame: the empty scene where the canvas's last frame drew, then this frame's pictures.
+            var clean = canvas.Image;
+            if (canvas.Drawn.Width > 0)
+            {
+                using var from = new Mat(background!, canvas.Drawn);
+                using var to = new Mat(clean, canvas.Drawn);
+                from.CopyTo(to);
+            }
+            // A drawing that fails leaves the canvas to be made clean everywhere.
+            canvas.Drawn = new Rect(0, 0, Model.Width, Model.Height);
+            var dirty = new Rect();
+            if (Scene == SyntheticScene.Selfie)
+            {
+                SelfieScene.DrawPerson(clean, plan.FrameNumber);
+                dirty = new Rect(0, 0, Model.Width, Model.Height);
+            }
+            var drawn = new List<(string, Vector2[], Matrix4x4)>();
+            foreach (var (i, sheet, corners, pose) in plan.Pictures)
+            {
+                dirty = Union(dirty, SceneRenderer.DrawPicture(clean, sheet, corners));
+                if (i == 0 && plan.State.Cover > 0) dirty = Union(dirty, DrawHand(clean, corners, Math.Clamp(plan.State.Cover, 0, 1)));
+                drawn.Add((plan.State.Held[i].TargetName, corners, pose));
+            }
+            var rgba = GC.AllocateUninitializedArray<byte>(Model.Width * Model.Height * 4);
+            using (var frame = Mat.FromPixelData(Model.Height, Model.Width, MatType.CV_8UC4, rgba))
+            {
+                var s = plan.Spoiling;
+                s.Spoilt.CopyTo(frame);
+                if (dirty.Width > 0) SceneRenderer.Degrade(clean, frame, dirty, plan.State.Degradation, s.Light, s.Noise);
+            }
+            canvas.Drawn = dirty;
+            return new DrawnFrame(new CameraImage(Model.Width, Model.Height, rgba, plan.FrameNumber, Scene == SyntheticScene.Selfie), [.. drawn]);
         }
-        var dirty = new Rect();
-        if (Scene == SyntheticScene.Selfie)
+        finally
         {
-            SelfieScene.DrawPerson(clean!, plan.FrameNumber);
-            dirty = new Rect(0, 0, Model.Width, Model.Height);
+            ReturnCanvas(canvas);
         }
-        var drawn = new List<(string, Vector2[], Matrix4x4)>();
-        foreach (var (i, sheet, corners, pose) in plan.Pictures)
+    }
+
+    /// <summary>A clean frame to draw on: the empty scene, but inside <see cref="Drawn"/>, where the last frame drawn on it drew.</summary>
+    private sealed class Canvas(Mat image)
+    {
+        public Mat Image { get; } = image;
+        public Rect Drawn { get; set; }
+    }
+
+    /// <summary>Canvases not drawn on now, shared by the threads that draw.</summary>
+    private readonly Stack<Canvas> canvases = new();
+
+    private Canvas TakeCanvas()
+    {
+        lock (canvases)
         {
-            dirty = Union(dirty, SceneRenderer.DrawPicture(clean!, sheet, corners));
-            if (i == 0 && plan.State.Cover > 0) dirty = Union(dirty, DrawHand(clean!, corners, Math.Clamp(plan.State.Cover, 0, 1)));
-            drawn.Add((plan.State.Held[i].TargetName, corners, pose));
+            if (canvases.TryPop(out var canvas)) return canvas;
         }
-        cleanDirty = dirty;
-        var rgba = GC.AllocateUninitializedArray<byte>(Model.Width * Model.Height * 4);
-        using (var frame = Mat.FromPixelData(Model.Height, Model.Width, MatType.CV_8UC4, rgba))
+        return new Canvas(background!.Clone());
+    }
+
+    private void ReturnCanvas(Canvas canvas)
+    {
+        lock (canvases)
         {
-            plan.Spoilt.CopyTo(frame);
-            if (dirty.Width > 0) SceneRenderer.Degrade(clean!, frame, dirty, plan.State.Degradation, lightField, noise);
+            // As many as frames are drawn at once in a steady scene; more, made while frames dropped finish, would only hold memory.
+            if (canvases.Count < FramesAhead)
+            {
+                canvases.Push(canvas);
+                return;
+            }
         }
-        return new DrawnFrame(new CameraImage(Model.Width, Model.Height, rgba, plan.FrameNumber, Scene == SyntheticScene.Selfie), [.. drawn]);
+        canvas.Image.Dispose();
     }
 
     private Task? warming;
@@ -239,31 +294,30 @@ public sealed class SyntheticCamera : ICameraSource
         warming = Task.Run(() =>
         {
             var scene = DrawScene();
-            clean = scene.Clone();
+            ReturnCanvas(new Canvas(scene.Clone()));
             background = scene;
-            SpoiltBackground(degradation);
+            SpoilingFor(degradation);
         });
     }
 
-    /// <summary>How many frames are drawn ahead, one after the other: the next one is ready when it is asked for.</summary>
-    private const int FramesAhead = 2;
+    /// <summary>
+    /// How many frames are drawn ahead in a steady scene, side by side: frames are ready when they are asked for
+    /// even when a frame is asked for sooner than one takes to draw (a headless run).
+    /// </summary>
+    private const int FramesAhead = 4;
 
     /// <summary>
     /// Starts drawing the frames after <paramref name="frameNumber"/> that are not drawn ahead yet, up to
-    /// <see cref="FramesAhead"/>, of the scene as it is now.
+    /// <paramref name="depth"/>, of the scene as it is now.
     /// </summary>
-    private void DrawAhead(long frameNumber, SceneState state)
+    private void DrawAhead(long frameNumber, SceneState state, int depth)
     {
-        var last = ahead.Count > 0 ? ahead[^1] : null;
-        for (var next = (last?.Plan.FrameNumber ?? frameNumber) + 1; next <= frameNumber + FramesAhead; next++)
+        for (var next = (ahead.Count > 0 ? ahead[^1].Plan.FrameNumber : frameNumber) + 1; next <= frameNumber + depth; next++)
         {
             var plan = Prepare(next, state);
-            // Frames are drawn in turn: each draws over what the one before drew.
-            var drawing = last is { } before
-                ? before.Drawing.ContinueWith(_ => Draw(plan), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default)
-                : Task.Run(() => Draw(plan));
-            last = new AheadFrame(plan, drawing, drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously));
-            ahead.Add(last);
+            var drawing = Task.Run(() => Draw(plan));
+            ahead.Add(new AheadFrame(plan, drawing, drawing.ContinueWith(d => d.GetAwaiter().GetResult().Image, TaskContinuationOptions.ExecuteSynchronously)));
+            drawings.Add((plan, drawing));
         }
         PicturesAhead = [.. ahead.Select(a => a.Image)];
     }
@@ -275,42 +329,63 @@ public sealed class SyntheticCamera : ICameraSource
     internal IReadOnlyList<Task<CameraImage>> PicturesAhead { get; private set; } = [];
 
     /// <summary>
-    /// The frame drawn ahead when it is this one, else null (and every frame drawn ahead is dropped);
-    /// waits for a drawing still going on either way.
+    /// The frame drawn ahead when it is this one (waiting for its drawing), else null: then every frame drawn
+    /// ahead is dropped, and finishes on its own.
     /// </summary>
     private DrawnFrame? TakeAhead(long frameNumber, SceneState state)
     {
         PicturesAhead = [];
         if (ahead.Count == 0) return null;
         var a = ahead[0];
+        if (a.Plan.FrameNumber != frameNumber || !a.Plan.State.Equals(state))
+        {
+            ahead.Clear();
+            return null;
+        }
         ahead.RemoveAt(0);
-        var frame = a.Drawing.ConfigureAwait(false).GetAwaiter().GetResult();
-        if (a.Plan.FrameNumber == frameNumber && a.Plan.State.Equals(state)) return frame;
-        DropAhead();
-        return null;
+        return a.Drawing.ConfigureAwait(false).GetAwaiter().GetResult();
     }
 
-    /// <summary>Lets every frame drawn ahead finish (they draw into the camera's images) and forgets them.</summary>
-    private void DropAhead()
+    /// <summary>Forgets the drawings that finished, and frees what was kept only for them.</summary>
+    private void ForgetFinishedDrawings()
     {
-        foreach (var a in ahead) ((IAsyncResult)a.Drawing).AsyncWaitHandle.WaitOne();
-        ahead.Clear();
-        PicturesAhead = [];
+        if (drawings.Count == 0) return;
+        drawings.RemoveAll(d => d.Drawing.IsCompleted);
+        droppedSpoilings.RemoveAll(s =>
+        {
+            if (drawings.Any(d => d.Plan.Spoiling == s)) return false;
+            s.Dispose();
+            return true;
+        });
+        sheets.FreeDropped();
     }
 
-    /// <summary>The empty scene spoiled whole, made again when the degradation changes.</summary>
-    private Mat SpoiltBackground(ViewDegradation degradation)
+    /// <summary>The empty scene spoiled whole, with the light field and sensor noise that spoil the rest of a frame alike.</summary>
+    private sealed class Spoiling(ViewDegradation degradation, Mat spoilt, Mat? light, SceneRenderer.SensorNoise? noise) : IDisposable
     {
-        if (spoiltBackground is not null && degradation.Equals(spoiltFor)) return spoiltBackground;
-        lightField?.Dispose();
-        noise?.Dispose();
-        spoiltBackground?.Dispose();
-        lightField = SceneRenderer.LightField(Model.Width, Model.Height, degradation.UnevenLight, Seed);
-        noise = SceneRenderer.Noise(Model.Width, Model.Height, degradation.NoiseSigma, Seed);
-        spoiltBackground = background!.Clone();
-        SceneRenderer.Degrade(background, spoiltBackground, new Rect(0, 0, Model.Width, Model.Height), degradation, lightField, noise);
-        spoiltFor = degradation;
-        return spoiltBackground;
+        public ViewDegradation Degradation { get; } = degradation;
+        public Mat Spoilt { get; } = spoilt;
+        public Mat? Light { get; } = light;
+        public SceneRenderer.SensorNoise? Noise { get; } = noise;
+
+        public void Dispose()
+        {
+            Spoilt.Dispose();
+            Light?.Dispose();
+            Noise?.Dispose();
+        }
+    }
+
+    /// <summary>The spoiling of <paramref name="degradation"/>, made again when the degradation changes (the one before is kept while drawings read it).</summary>
+    private Spoiling SpoilingFor(ViewDegradation degradation)
+    {
+        if (spoiling is { } current && current.Degradation.Equals(degradation)) return current;
+        if (spoiling is not null) droppedSpoilings.Add(spoiling);
+        var light = SceneRenderer.LightField(Model.Width, Model.Height, degradation.UnevenLight, Seed);
+        var noise = SceneRenderer.Noise(Model.Width, Model.Height, degradation.NoiseSigma, Seed);
+        var spoilt = background!.Clone();
+        SceneRenderer.Degrade(background, spoilt, new Rect(0, 0, Model.Width, Model.Height), degradation, light, noise);
+        return spoiling = new Spoiling(degradation, spoilt, light, noise);
     }
 
     /// <summary>What the camera films, apart from the frame number: compared to tell a still scene.</summary>
@@ -364,16 +439,23 @@ public sealed class SyntheticCamera : ICameraSource
 
     public void Dispose()
     {
-        // A frame drawn ahead, or the scene warming up, is let finish: it draws into the images disposed here.
-        DropAhead();
+        // Frames drawn ahead, or the scene warming up, are let finish: they read the images disposed here.
+        foreach (var (_, drawing) in drawings) ((IAsyncResult)drawing).AsyncWaitHandle.WaitOne();
+        drawings.Clear();
+        ahead.Clear();
+        PicturesAhead = [];
         if (warming is { } w) ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
         warming = null;
         background?.Dispose();
-        clean?.Dispose();
+        lock (canvases)
+        {
+            foreach (var c in canvases) c.Image.Dispose();
+            canvases.Clear();
+        }
         sheets.Dispose();
-        lightField?.Dispose();
-        noise?.Dispose();
-        spoiltBackground?.Dispose();
+        spoiling?.Dispose();
+        foreach (var s in droppedSpoilings) s.Dispose();
+        droppedSpoilings.Clear();
         foreach (var p in pictures.Values) p.Dispose();
         pictures.Clear();
     }

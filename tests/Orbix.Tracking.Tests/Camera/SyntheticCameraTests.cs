@@ -162,6 +162,49 @@ public class SyntheticCameraTests
         }
     }
 
+    /// <summary>
+    /// Frames drawn ahead side by side, several at a time, through a scene that changes every few frames, so that
+    /// frames drawn ahead are taken, dropped while they draw, and what they read is replaced meanwhile (the sheets
+    /// pictures are printed on, the spoiled empty scene): each frame must be the frame a camera draws from nothing
+    /// for that frame and scene.
+    /// </summary>
+    [Theory]
+    [InlineData("steady")]
+    [InlineData("spoiled otherwise")]
+    [InlineData("more pictures than sheets kept")]
+    public void Frames_drawn_ahead_side_by_side_are_the_frames_drawn_one_by_one(string scene)
+    {
+        const int framesPerChange = 3;
+        void Film(SyntheticCamera c, long frame)
+        {
+            var change = (int)(frame - 1) / framesPerChange;
+            var at = new PicturePlacement(new Vector2(0.45f, 0.5f), 0.3f, 10, 5, 0);
+            switch (scene)
+            {
+                case "steady": c.Show("p", at); break;
+                case "spoiled otherwise":
+                    c.Show("p", at);
+                    c.Degradation = c.Degradation with { NoiseSigma = 2 + change % 3 };
+                    break;
+                case "more pictures than sheets kept":
+                    c.Show(null);
+                    for (var i = 0; i < 10; i++) c.ShowAlso("p", new PicturePlacement(new Vector2(0.1f + 0.08f * i, 0.3f + 0.04f * (change % 3)), 0.1f + 0.02f * i));
+                    break;
+            }
+        }
+        using var camera = new SyntheticCamera(seed: 6);
+        camera.AddPicture("p", TestTargets.Picture(0));
+        for (var frame = 1L; frame <= 36; frame++)
+        {
+            Film(camera, frame);
+            var got = camera.Capture(frame, 0)!;
+            using var fresh = new SyntheticCamera(seed: 6);
+            fresh.AddPicture("p", TestTargets.Picture(0));
+            Film(fresh, frame);
+            Assert.True(fresh.Capture(frame, 0)!.Rgba.AsSpan().SequenceEqual(got.Rgba), $"frame {frame} differs");
+        }
+    }
+
     [Theory]
     [InlineData("desk", false)]
     [InlineData("desk", true)]
