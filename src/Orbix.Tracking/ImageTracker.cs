@@ -102,15 +102,21 @@ public sealed class ImageTracker : IDisposable
         if (fresh || found) ListTracked(s, image, camera);
     }
 
+    /// <summary>Pictures ahead whose search features may be made ahead: a find or a search in one changes the guess for the later ones, guessed again as they come nearer.</summary>
+    private const int FeaturesAhead = 2;
+
     /// <summary>
-    /// Whether the picture <paramref name="ahead"/> places after the current one is likely to be
-    /// searched (then its features are made with its frame): a guess from the tracker as it is now,
-    /// which, when wrong, costs only the work.
+    /// Whether the picture <paramref name="ahead"/> places after the next one is likely to be searched
+    /// (then its features are made with its frame): every picture while nothing is tracked, else the
+    /// ones where the detection interval comes round; a guess from the tracker as it is now, which,
+    /// when wrong, costs only the work.
     /// </summary>
     private bool SearchLikely(int ahead)
     {
-        if (worker is not null || !state.Loaded.Any(l => l.Track is null)) return false;
-        return !state.Loaded.Any(l => l.Track is not null) || state.FramesSinceDetection + ahead + 1 >= options.DetectionInterval;
+        if (worker is not null || ahead >= FeaturesAhead || !state.Loaded.Any(l => l.Track is null)) return false;
+        if (!state.Loaded.Any(l => l.Track is not null)) return true;
+        var due = Math.Max(0, options.DetectionInterval - state.FramesSinceDetection - 1);
+        return ahead >= due && (ahead - due) % options.DetectionInterval == 0;
     }
 
     /// <summary>The pictures drawn ahead being prepared, or prepared and not taken yet (see <see cref="PicturesPrepared"/>).</summary>
@@ -119,8 +125,10 @@ public sealed class ImageTracker : IDisposable
     /// <summary>The frames made ahead that are neither taken nor freed yet.</summary>
     internal int PreparedFramesHeld => prepared.Held;
 
-    /// <summary>The frames made ahead, those a recognition took, and the searches that found their features made ahead.</summary>
+    /// <summary>The frames made ahead, those a recognition took, the frames whose features were made ahead, and the searches that found them made.</summary>
     internal int PreparedFramesMade => prepared.Made;
+
+    internal int FeaturesMadeAhead => prepared.FeaturesWanted;
 
     internal int PreparedFramesTaken => prepared.Taken;
 

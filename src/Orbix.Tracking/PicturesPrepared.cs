@@ -35,8 +35,10 @@ internal sealed class PicturesPrepared : IDisposable
         }
     }
 
-    /// <summary>Frames taken by a recognition.</summary>
+    /// <summary>Frames taken by a recognition, and frames whose features were made ahead.</summary>
     public int Taken { get; private set; }
+
+    public int FeaturesWanted { get; private set; }
 
     private int made;
 
@@ -77,6 +79,7 @@ internal sealed class PicturesPrepared : IDisposable
                 }
                 if (entry.Taken || entry.WantFeatures || !searchLikely(i)) continue;
                 entry.WantFeatures = true;
+                FeaturesWanted++;
                 entry.Made?.MakeFeaturesAhead();
             }
         }

@@ -61,13 +61,15 @@ public class RecognitionAheadTests
         // The pictures' own work was made ahead and used: their frames, and the features of searched ones.
         Assert.True(work.FramesTaken > 20, $"{timeline}: only {work.FramesTaken} frames made ahead were used");
         Assert.True(work.FeaturesAhead > 0, $"{timeline}: no search found its features made ahead");
+        // The guess which pictures will be searched is mostly right: features made ahead in vain cost a search's worth of work each.
+        Assert.True(work.FeaturesMade <= 2 * work.FeaturesAhead, $"{timeline}: features made ahead for {work.FeaturesMade} pictures, {work.FeaturesAhead} of them searched");
         Assert.Equal(inStep.Count, ahead.Count);
         for (var i = 0; i < inStep.Count; i++) Assert.True(inStep[i] == ahead[i], $"{timeline}, frame {i + 1}: in step \"{inStep[i]}\", ahead \"{ahead[i]}\"");
         if (timeline.StartsWith("targets", StringComparison.Ordinal)) Assert.True(work.Dropped > 0, "no work done ahead was dropped");
     }
 
-    /// <summary>What the tracker worked out ahead in a run: recognitions taken and dropped, frames made ahead and used, searches whose features were made ahead.</summary>
-    private sealed record AheadWork(int Taken, int Dropped, int FramesTaken, int FeaturesAhead);
+    /// <summary>What the tracker worked out ahead in a run: recognitions taken and dropped, frames made ahead and used, pictures whose features were made ahead, and searches that found them made.</summary>
+    private sealed record AheadWork(int Taken, int Dropped, int FramesTaken, int FeaturesMade, int FeaturesAhead);
 
     /// <summary>Pictures prepared ahead and never recognised (the camera dropped them, switched, or the tracker ended) are freed.</summary>
     [Theory]
@@ -121,7 +123,7 @@ public class RecognitionAheadTests
             frames.Add($"{string.Join(" | ", calls)} || {string.Join(" | ", tracked)}");
         }
         var t = h.Engine.Tracker;
-        return (frames, new AheadWork(t.TakenAhead, t.DroppedAhead, t.PreparedFramesTaken, t.SearchesWithFeaturesAhead));
+        return (frames, new AheadWork(t.TakenAhead, t.DroppedAhead, t.PreparedFramesTaken, t.FeaturesMadeAhead, t.SearchesWithFeaturesAhead));
     }
 
     private static RecordingController Load(EngineHarness h, int index)
