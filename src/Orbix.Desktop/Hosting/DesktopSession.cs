@@ -96,6 +96,7 @@ public sealed class DesktopSession : IDisposable
             if (UsesCamera) Tracking = Own(MakeTracking(options));
             CheckOutputs(options, launch);
             Game = MakeGame(options);
+            if (RunsModule) content = StartContent();
             Automation = new AutomationBridge(Game);
             ServeViewer();
             if (Tracking is not null)
@@ -204,17 +205,10 @@ public sealed class DesktopSession : IDisposable
     /// <summary>The local bundle file the launch loads, when it can be told before the run: the desktop branch's, or that of the launch message's folder and content name.</summary>
     private static string? EpisodeBundlePath(LaunchOptions launch)
     {
-        if (launch.TestBuild) return null;
-        var message = launch.EffectiveLaunchMessage(Environment.CurrentDirectory);
-        if (message is null)
-        {
-            return launch.EffectivePlatform is RuntimePlatform.Android or RuntimePlatform.IPhone ? null
-                : Path.Combine(Environment.CurrentDirectory, "AssetBundles", ModuleLaunch.LocalContent + ".orbix3d");
-        }
-        var fields = message.Split(',');
-        if (fields.Length < 3 || !fields[0].StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return null;
-        var folder = Uri.UnescapeDataString(fields[0]["file://".Length..]);
-        return folder.Length > 0 ? Path.Combine(folder, fields[2] + ".orbix3d") : null;
+        const string scheme = "file://";
+        if (launch.EpisodeToLoad(Environment.CurrentDirectory) is not { BundleUrl: var url } || !url.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
+        var path = Uri.UnescapeDataString(url[scheme.Length..]);
+        return path.Length > 0 ? path : null;
     }
 
     /// <summary>A log or journal that stopped being written: one line, once; the run goes on and its exit code says so.</summary>
@@ -448,7 +442,7 @@ public sealed class DesktopSession : IDisposable
         {
             ModuleLaunch.ResetProcessState();
             // Headless runs read files at once, so every load is done at a fixed frame.
-            var content = EngineContentSystem.Install(Game, cacheFolder: CacheFolder(options), synchronous: options.Headless);
+            var content = Game.AddSystem(this.content!.GetAwaiter().GetResult());
             // The module waits for a cache that cannot be used without a word: refused before the first frame.
             if (!options.TestBuild && !content.Cache.IsReady) throw new StartupException(content.Cache.NotReadyReason ?? "the bundle cache cannot be used");
             // The module ends its loading routine at a failure and shows nothing; the host ends the run.
@@ -510,6 +504,27 @@ public sealed class DesktopSession : IDisposable
         {
             throw new StartupException("built-in font: " + e.Message);
         }
+    }
+
+    private Task<EngineContentSystem>? content;
+    private IDisposable? prefetch;
+
+    /// <summary>
+    /// The module's content system, made on the thread pool while the session is set up. When
+    /// the launch tells the episode before the run, the fetch of its bundle and the decoding and
+    /// binding of its scene object start there too; the module's loading routine then finds that
+    /// work done (it loads the same, at the same frames, only sooner).
+    /// </summary>
+    private Task<EngineContentSystem> StartContent()
+    {
+        var episode = launch.EpisodeToLoad(Environment.CurrentDirectory);
+        var (folder, log, synchronous) = (CacheFolder(options), Game.Log, options.Headless);
+        return Task.Run(() =>
+        {
+            var system = new EngineContentSystem(cacheFolder: folder, synchronous: synchronous) { Log = log };
+            if (episode is { } e && system.Cache.IsReady) prefetch = system.Prefetch(e.BundleUrl, MainScene.BundleVersion, e.SceneObject);
+            return system;
+        });
     }
 
     /// <summary>The versioned bundle cache: in the data folder when one is given (runs then share nothing), else the user's cache folder.</summary>
@@ -662,5 +677,9 @@ public sealed class DesktopSession : IDisposable
     {
         for (var i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
         owned.Clear();
+        // A prefetch nobody took is dropped (its copy deleted) once it has ended.
+        if (content is not null) ((IAsyncResult)content).AsyncWaitHandle.WaitOne();
+        prefetch?.Dispose();
+        prefetch = null;
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.IO.Hashing;
 using Orbix.Engine.Content.Decoding;
 
 namespace Orbix.Engine.Assets;
@@ -11,8 +13,21 @@ public sealed class Font
     {
         Name = name;
         TrueTypeData = trueTypeData;
-        problem = new Lazy<string?>(() => TrueTypeCheck.Problem(trueTypeData));
+        problem = new Lazy<string?>(() => CheckedOnce(trueTypeData));
     }
+
+    /// <summary>
+    /// The check of these bytes, made once per process: a program's built-in font often comes
+    /// again in its content (the same file, read again), and a large font's check is long. Bytes
+    /// are reused only when equal to those checked, not just of the same hash.
+    /// </summary>
+    private static string? CheckedOnce(byte[] data)
+    {
+        var first = Checks.GetOrAdd((data.LongLength, XxHash128.HashToUInt128(data)), _ => (data, new Lazy<string?>(() => TrueTypeCheck.Problem(data))));
+        return ReferenceEquals(first.Data, data) || first.Data.AsSpan().SequenceEqual(data) ? first.Check.Value : TrueTypeCheck.Problem(data);
+    }
+
+    private static readonly ConcurrentDictionary<(long, UInt128), (byte[] Data, Lazy<string?> Check)> Checks = new();
 
     public string Name { get; }
     public byte[] TrueTypeData { get; }

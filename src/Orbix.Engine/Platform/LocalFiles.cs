@@ -62,6 +62,24 @@ public static class LocalFiles
         return NativeStatus.TryGet(a, out var x) && NativeStatus.TryGet(b, out var y) && x.Device == y.Device && x.Inode == y.Inode;
     }
 
+    /// <summary>
+    /// What tells one state of a file from another: its file (device and inode where the system
+    /// has them), length, and modification and change times; null when it cannot be read. A file
+    /// written to, replaced or touched since gives another value.
+    /// </summary>
+    public static FileIdentity? IdentityOf(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (OperatingSystem.IsWindows())
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            return new FileIdentity(0, 0, info.Length, info.LastWriteTimeUtc.Ticks, info.CreationTimeUtc.Ticks);
+        }
+        if (!NativeStatus.TryGet(path, out var status)) return null;
+        return status.Identity;
+    }
+
     /// <summary>stat(2) through the runtime's own native shim, which every .NET runtime on Unix ships.</summary>
     private static class NativeStatus
     {
@@ -69,7 +87,7 @@ public static class LocalFiles
         private const int TypeFolder = 0x4000;
         private const int TypeRegular = 0x8000;
 
-        public readonly record struct Status(FileKind Kind, long Device, long Inode);
+        public readonly record struct Status(FileKind Kind, long Device, long Inode, FileIdentity Identity);
 
         public static bool TryGet(string path, out Status status)
         {
@@ -82,7 +100,9 @@ public static class LocalFiles
                 TypeFolder => FileKind.Folder,
                 _ => FileKind.Special,
             };
-            status = new Status(kind, raw.Dev, raw.Ino);
+            var identity = new FileIdentity(raw.Dev, raw.Ino, raw.Size,
+                raw.MTime * 1_000_000_000 + raw.MTimeNsec, raw.CTime * 1_000_000_000 + raw.CTimeNsec);
+            status = new Status(kind, raw.Dev, raw.Ino, identity);
             return true;
         }
 

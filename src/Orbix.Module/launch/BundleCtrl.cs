@@ -136,11 +136,11 @@ public sealed class BundleCtrl : Behaviour
             case RuntimePlatform.IPhone:
                 break;
             default:
-                filePath = "file://" + Platform.CurrentDirectory + "/AssetBundles";
-                StaticValue.BundleName = "kestrova";
-                StaticValue.NowAni_Str = "6";
+                filePath = LocalFolderUrl(Platform.CurrentDirectory);
+                StaticValue.BundleName = ModuleLaunch.LocalContent;
+                StaticValue.NowAni_Str = LocalMission;
                 var loader = RequiredLoader;
-                loader.dataSetName = "6";
+                loader.dataSetName = LocalMission;
                 loader.BundleCtrlSetLoadDataSet();
                 isJarCall = false;
                 break;
@@ -149,7 +149,7 @@ public sealed class BundleCtrl : Behaviour
         while (isJarCall) yield return Wait.EndOfFrame;
 
         // The URL is this routine's own: a launch message arriving meanwhile only sets the field.
-        var url = filePath = filePath + "/" + StaticValue.BundleName + ".orbix3d";
+        var url = filePath = BundleUrl(filePath, StaticValue.BundleName);
         Log.Info(url);
         var content = services.RequireContent();
 
@@ -185,7 +185,7 @@ public sealed class BundleCtrl : Behaviour
             if (load.Error is not null) throw new InvalidOperationException($"cannot load the content bundle {url}: {load.Error}");
             bundle = load.Bundle ?? throw new InvalidOperationException($"the load of {url} gave no bundle");
 
-            var assetName = StaticValue.BundleName + StaticValue.NowAni_Str;
+            var assetName = EpisodeObjectName(StaticValue.BundleName, StaticValue.NowAni_Str);
             var assetLoad = bundle.LoadSceneObjectAsync(assetName);
             yield return assetLoad;
             if (assetLoad.Error is not null) throw new InvalidOperationException($"cannot load \"{assetName}\" from {url}: {assetLoad.Error}");
@@ -224,6 +224,31 @@ public sealed class BundleCtrl : Behaviour
         string.Format(CultureInfo.InvariantCulture, "{0:#.#}", progress * 100) + "%";
 
     /// <summary>Why the module refuses <paramref name="launchMessage"/> (it then keeps waiting for another), or null: for a host to check a message before it sends it.</summary>
+    /// <summary>The mission of the desktop branch, which needs no host (its content is <see cref="ModuleLaunch.LocalContent"/>).</summary>
+    internal const string LocalMission = "6";
+
+    /// <summary>The folder URL of the desktop branch's content: "AssetBundles" in <paramref name="currentDirectory"/>.</summary>
+    internal static string LocalFolderUrl(string currentDirectory) => "file://" + currentDirectory + "/AssetBundles";
+
+    /// <summary>The URL of an episode's bundle file in the folder of a launch message.</summary>
+    internal static string BundleUrl(string folderUrl, string bundleName) => folderUrl + "/" + bundleName + ".orbix3d";
+
+    /// <summary>The name of a mission's episode scene object in the bundle.</summary>
+    internal static string EpisodeObjectName(string bundleName, string mission) => bundleName + mission;
+
+    /// <summary>
+    /// The bundle URL and the episode scene object the loading routine loads after
+    /// <paramref name="launchMessage"/> (the desktop branch's own when null), or null when the
+    /// module would refuse the message.
+    /// </summary>
+    internal static (string Url, string SceneObject)? EpisodeOf(string? launchMessage, string currentDirectory)
+    {
+        if (launchMessage is null) return (BundleUrl(LocalFolderUrl(currentDirectory), ModuleLaunch.LocalContent), EpisodeObjectName(ModuleLaunch.LocalContent, LocalMission));
+        var fields = launchMessage.Split(',');
+        if (LaunchMessageProblem(fields) is not null) return null;
+        return (BundleUrl(fields[0], fields[2]), EpisodeObjectName(fields[2], fields[1]));
+    }
+
     public static string? LaunchMessageProblem(string launchMessage)
     {
         ArgumentNullException.ThrowIfNull(launchMessage);

@@ -32,6 +32,19 @@ public sealed record LaunchOptions
     public string? EffectiveLaunchMessage(string currentDirectory) =>
         LaunchMessage ?? (Mission is null ? null : ModuleLaunch.MissionLaunchMessage(AssetBundlesFolder ?? Path.Combine(currentDirectory, "AssetBundles"), Mission));
 
+    /// <summary>
+    /// The content bundle (its URL) and the episode scene object that the loading routine will
+    /// load on this launch, when that is known before the run: not in the test build, and on
+    /// Android and iPhone only with a launch message of the emulated host's.
+    /// </summary>
+    public (string BundleUrl, string SceneObject)? EpisodeToLoad(string currentDirectory)
+    {
+        if (TestBuild) return null;
+        var message = EffectiveLaunchMessage(currentDirectory);
+        if (message is null && EffectivePlatform is RuntimePlatform.Android or RuntimePlatform.IPhone) return null;
+        return BundleCtrl.EpisodeOf(message, currentDirectory);
+    }
+
     /// <summary>Sets the platform facts these options name.</summary>
     public void ApplyTo(ConfigurablePlatform platform)
     {

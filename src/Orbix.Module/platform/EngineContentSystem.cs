@@ -1,5 +1,6 @@
 using Orbix.Engine.Assets;
 using Orbix.Engine.Content;
+using Orbix.Engine.Content.Bundles;
 using Orbix.Engine.Content.Cache;
 using Orbix.Engine.Content.Resources;
 using Orbix.Engine.Core;
@@ -85,6 +86,11 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
     internal SceneObject Bind(SceneAsset scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        return TakePrebound(scene) ?? BindNow(scene);
+    }
+
+    private SceneObject BindNow(SceneAsset scene)
+    {
         var template = binder.Bind(scene.Json, new EngineContentResolver(scene, binder));
         foreach (var font in scene.Fonts.Values) _ = font.Problem;
         return template;
@@ -101,6 +107,76 @@ public sealed class EngineContentSystem : IContentSystem, IFrameSystem
         holder.Hold(Assets, [.. scene.Pictures.Values, .. scene.Sounds.Values, .. scene.Fonts.Values]);
         template.AddComponent(holder);
         return template;
+    }
+
+    private readonly Lock prefetchGate = new();
+    private Task<(SceneAsset Scene, SceneObject Template)?>? prebinding;
+
+    /// <summary>
+    /// Starts, on the thread pool, what a later load of scene <paramref name="sceneName"/> from
+    /// the bundle at <paramref name="url"/> and <paramref name="version"/> will do: the fetch into
+    /// the cache (<see cref="BundleCache.Prefetch"/>), the reading and decoding of the scene's
+    /// entries (<see cref="ContentBundle.PreloadScene"/>) and its binding. Each step of that load
+    /// then takes the work done instead of doing it (waiting for it when it is still running), as
+    /// long as it loads the same: the results are the same, only sooner. Disposing the handle drops
+    /// what no load took.
+    /// </summary>
+    public IDisposable Prefetch(string url, int version, string sceneName)
+    {
+        var fetch = Cache.Prefetch(url, version);
+        // On the fetch's own thread: the binding mostly waits for the decoding.
+        var bound = fetch.Bundle.ContinueWith(t => t.Result?.PreloadScene(sceneName) is { } preload ? Prebind(preload) : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        lock (prefetchGate) prebinding = bound;
+        return fetch;
+    }
+
+    /// <summary>
+    /// The template of a scene being preloaded, bound as its entries come (a lookup waits for its
+    /// entry); null when some entry did not load or the tree does not bind (its load then meets
+    /// that by itself).
+    /// </summary>
+    private (SceneAsset, SceneObject)? Prebind(ScenePreload preload)
+    {
+        try
+        {
+            if (preload.Scene.GetAwaiter().GetResult() is not { } scene) return null;
+            var template = BindNow(scene);
+            return preload.Complete.GetAwaiter().GetResult() ? (scene, template) : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The prefetched template, once, when it was bound from the same text and the same assets as <paramref name="scene"/>.</summary>
+    private SceneObject? TakePrebound(SceneAsset scene)
+    {
+        Task<(SceneAsset Scene, SceneObject Template)?>? bound;
+        lock (prefetchGate)
+        {
+            bound = prebinding;
+            if (bound is null) return null;
+        }
+        var result = bound.GetAwaiter().GetResult();
+        if (result is not { } ready || !SameContent(ready.Scene, scene)) return null;
+        lock (prefetchGate)
+        {
+            if (prebinding != bound) return null;
+            prebinding = null;
+        }
+        return ready.Template;
+    }
+
+    private static bool SameContent(SceneAsset a, SceneAsset b)
+    {
+        static bool Same<T>(IReadOnlyDictionary<string, T> x, IReadOnlyDictionary<string, T> y, Func<T, T, bool> equal) =>
+            x.Count == y.Count && x.All(kv => y.TryGetValue(kv.Key, out var other) && equal(kv.Value, other));
+        static bool Text(string x, string y) => string.Equals(x, y, StringComparison.Ordinal);
+        return a.Name == b.Name && a.Origin == b.Origin && Text(a.Json, b.Json)
+            && Same(a.Scenes, b.Scenes, Text) && Same(a.Clips, b.Clips, Text) && Same(a.Animators, b.Animators, Text)
+            && Same(a.Pictures, b.Pictures, ReferenceEquals) && Same(a.Sounds, b.Sounds, ReferenceEquals) && Same(a.Fonts, b.Fonts, ReferenceEquals);
     }
 
     public void BeginFrame(Game game) => Queue.Drain(e => game.Log.Error(e, "content load hand-over failed"));

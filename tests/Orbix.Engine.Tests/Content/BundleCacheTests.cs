@@ -277,4 +277,90 @@ public class BundleCacheTests : IDisposable
         Assert.Equal(0, p.ExitCode);
         return path;
     }
+
+    private string[] CacheFiles() => [.. Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order()!];
+
+    [Fact]
+    public async Task A_load_takes_a_prefetch_that_waited_through_a_clear_and_stores_it()
+    {
+        using var prefetch = cache.Prefetch(url, 2);
+        var early = (await prefetch.Bundle)!;
+        Assert.Single(CacheFiles(), n => n.EndsWith(".part", StringComparison.Ordinal));
+        Assert.True(cache.ClearAll());
+        Assert.False(cache.IsCached(url, 2));
+
+        using var op = Load(url, 2, out _);
+        Assert.Null(op.Error);
+        Assert.Same(early, op.Result);
+        Assert.Equal(["level1", "level2"], op.Result!.Names(BundleEntryKind.Scene));
+        Assert.True(cache.IsCached(url, 2));
+        Assert.All(CacheFiles(), n => Assert.Matches("^[0-9a-f]{32}\\.(orbix3d|entry)$", n));
+        op.Result.Dispose();
+        prefetch.Dispose();
+        Assert.Equal(2, CacheFiles().Length);
+    }
+
+    public static TheoryData<string> SourceChanges => ["rewritten", "touched", "replaced"];
+
+    [Theory]
+    [MemberData(nameof(SourceChanges))]
+    public async Task A_prefetch_of_a_source_that_changed_since_is_dropped_and_the_load_fetches_anew(string change)
+    {
+        using var prefetch = cache.Prefetch(url, 2);
+        var early = (await prefetch.Bundle)!;
+        var changed = new ContentBundleWriter().AddScene("other", """{"name":"other"}""", []);
+        switch (change)
+        {
+            case "rewritten":
+                changed.Save(source);
+                break;
+            case "touched":
+                File.SetLastWriteTimeUtc(source, File.GetLastWriteTimeUtc(source).AddSeconds(5));
+                break;
+            default:
+                changed.Save(source + ".new");
+                File.Move(source + ".new", source, overwrite: true);
+                break;
+        }
+
+        using var op = Load(url, 2, out _);
+        Assert.Null(op.Error);
+        Assert.NotSame(early, op.Result);
+        Assert.Equal(change == "touched" ? ["level1", "level2"] : ["other"], op.Result!.Names(BundleEntryKind.Scene));
+        Assert.True(early.IsUnloaded);
+        op.Result.Dispose();
+        Assert.Equal(2, CacheFiles().Length);
+    }
+
+    [Fact]
+    public async Task A_prefetch_no_load_takes_is_deleted_when_disposed()
+    {
+        var prefetch = cache.Prefetch(url, 2);
+        var early = (await prefetch.Bundle)!;
+        prefetch.Dispose();
+
+        Assert.True(early.IsUnloaded);
+        Assert.Empty(CacheFiles());
+        using var op = Load(url, 2, out _);
+        Assert.Null(op.Error);
+        Assert.NotSame(early, op.Result);
+        op.Result!.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_malformed_source_fails_its_load_alike_with_or_without_a_prefetch(bool prefetched)
+    {
+        var bytes = File.ReadAllBytes(source);
+        bytes[^1] ^= 1;
+        File.WriteAllBytes(source, bytes);
+        using var prefetch = prefetched ? cache.Prefetch(url, 1) : null;
+        Assert.Null((prefetch is null ? null : await prefetch.Bundle));
+
+        using var op = Load(url, 1, out _);
+        Assert.StartsWith("kestrova.orbix3d: entry 'font:title': checksum mismatch", op.Error);
+        Assert.False(cache.IsCached(url, 1));
+        Assert.Empty(CacheFiles());
+    }
 }

@@ -10,6 +10,9 @@ public class CacheRecordTests
     [InlineData("file:///data/AssetBundles/kestrova.orbix3d", 3, 17683874L, 4011223344u)]
     [InlineData("https://example.org/번들/<a&b>'+\"\\.orbix3d", int.MaxValue, long.MaxValue, uint.MaxValue)]
     [InlineData("", 0, 0L, 0u)]
+    [InlineData("file:///C:/a%2Cb/~x_y-z.(1)[2];q=@!$*#?/kestrova.orbix3d", -1, -5L, 1u)]
+    [InlineData("file:///a b/k.orbix3d", 1, 1L, 1u)]
+    [InlineData("file:///a`b{c}|d^e/k.orbix3d", 1, 1L, 1u)]
     public void A_record_is_written_as_the_serializer_writes_it_and_read_back(string url, int version, long length, uint crc)
     {
         using var temp = new TempFolder();

@@ -163,4 +163,66 @@ public class SceneLoadTests
         Picture walk = op.Result!.Pictures["hero_walk"];
         Assert.Same(sync.Pictures["hero_walk"], walk);
     }
+
+    [Fact]
+    public async Task A_load_after_a_preload_gives_the_preloaded_objects_and_holds_them_only_from_then()
+    {
+        var assets = new AssetTable();
+        using var bundle = ContentBundle.FromBytes("mem", ContentFixtures.EveryKind().ToArray(), assets);
+        var preload = bundle.PreloadScene("level1")!;
+        Assert.True((await preload.Complete));
+        var early = (await preload.Scene)!;
+        Assert.Equal(0, assets.Count);
+
+        var scene = bundle.LoadScene("level1");
+
+        Assert.Equal(early.Json, scene.Json);
+        Assert.Equal(early.Animators["hero"], scene.Animators["hero"]);
+        Assert.Equal(early.Clips["walk"], scene.Clips["walk"]);
+        Assert.Same(early.Pictures["sky"], scene.Pictures["sky"]);
+        Assert.Same(early.Pictures["hero_walk"], scene.Pictures["hero_walk"]);
+        Assert.Same(early.Sounds["jump"], scene.Sounds["jump"]);
+        Assert.Same(early.Fonts["title"], scene.Fonts["title"]);
+        Assert.Equal(4, assets.Count);
+        Assert.Equal(1, assets.ReferenceCount(scene.Pictures["sky"]));
+        Assert.Same(scene.Pictures["sky"], bundle.LoadPicture("sky"));
+        Assert.Null(bundle.PreloadScene("kestrova3"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_damaged_entry_fails_the_load_alike_with_or_without_a_preload(bool preloaded)
+    {
+        var bytes = ContentFixtures.EveryKind().ToArray();
+        bytes[^1] ^= 1;
+        using var bundle = ContentBundle.FromBytes("mem", bytes);
+        if (preloaded)
+        {
+            var preload = bundle.PreloadScene("level1")!;
+            Assert.False((await preload.Complete));
+            Assert.False((await preload.Scene)!.Fonts.ContainsKey("title"));
+            Assert.True((await preload.Scene)!.Pictures.ContainsKey("sky"));
+        }
+
+        var error = Assert.Throws<ContentBundleException>(() => bundle.LoadScene("level1"));
+        Assert.StartsWith("mem: entry 'font:title': checksum mismatch", error.Message);
+        Assert.Equal(8, bundle.LoadPicture("sky").Texture.Width);
+    }
+
+    /// <summary>level1 uses "sky" (8×4) and, through its animator, "hero_walk" (16×16): 288 pixels.</summary>
+    [Theory]
+    [InlineData(288, false, null)]
+    [InlineData(288, true, null)]
+    [InlineData(32, false, "more than 32 pixels with this one")]
+    [InlineData(32, true, "more than 32 pixels with this one (16×16)")]
+    public async Task Pictures_count_against_the_pixel_budget_once_with_or_without_a_preload(long budget, bool preloaded, string? error)
+    {
+        using var bundle = ContentBundle.FromBytes("mem", ContentFixtures.EveryKind().ToArray());
+        bundle.PicturePixelBudget = budget;
+        if (preloaded) Assert.Equal(error is null, await bundle.PreloadScene("level1")!.Complete);
+
+        if (error is null) Assert.Equal(16, bundle.LoadScene("level1").Pictures["hero_walk"].Texture.Width);
+        else Assert.Contains(error, Assert.Throws<ContentBundleException>(() => bundle.LoadScene("level1")).Message);
+    }
 }

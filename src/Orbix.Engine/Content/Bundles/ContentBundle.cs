@@ -18,8 +18,18 @@ public sealed class ContentBundle : IDisposable
     private readonly BundleTable table;
     private readonly AssetTable? assets;
     private readonly ConcurrentDictionary<int, object> decoded = new();
+    private readonly ConcurrentDictionary<int, Task<object?>> preloading = new();
     private readonly Lock unloadGate = new();
     private long picturePixels;
+
+    private const int VerifyBufferSize = 1 << 20;
+
+    /// <summary>
+    /// Preloads run a few at a time: they are work done ahead, beside a start-up that has work
+    /// of its own, and a thread each would cost the machine more than it wins.
+    /// </summary>
+    private static readonly TaskScheduler PreloadScheduler =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(2, Environment.ProcessorCount / 4)).ConcurrentScheduler;
 
     /// <summary>Pixels all pictures of this bundle may decode to together (tests lower it).</summary>
     internal long PicturePixelBudget { get; set; } = ContentLimits.MaxBundlePicturePixels;
@@ -115,14 +125,44 @@ public sealed class ContentBundle : IDisposable
         return ContentOperation<SceneAsset>.Run(queue, description, (op, token) => LoadScene(entry, op, token));
     }
 
+    /// <summary>
+    /// Starts reading and decoding, on the thread pool, the scene entry <paramref name="name"/> and
+    /// everything it uses, so that a later load of it finds the work done: it then gives the very
+    /// objects made here, which enter the asset table only at that load. Null when there is no
+    /// such scene. An entry that does not read or decode is left to the load, which meets the
+    /// fault by itself and fails as it would have.
+    /// </summary>
+    public ScenePreload? PreloadScene(string name)
+    {
+        if (table.Find(BundleEntryKind.Scene, name) is not { } root) return null;
+        var used = UsedBy(root);
+        var work = new Dictionary<int, Task<object?>>();
+        foreach (var entry in used.Prepend(root))
+        {
+            if (decoded.TryGetValue(entry.Index, out var known)) work[entry.Index] = Task.FromResult<object?>(known);
+            else work[entry.Index] = preloading.GetOrAdd(entry.Index, _ => Task.Factory.StartNew(() => Preload(entry), CancellationToken.None, TaskCreationOptions.None, PreloadScheduler));
+        }
+        var scene = work[root.Index].ContinueWith(
+            t => t.Result is string json ? MakeScene(root, used, json, i => new Awaited(work[i])) : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        var complete = Task.WhenAll(work.Values).ContinueWith(
+            _ => work.Values.All(t => t.Result is not null),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return new ScenePreload(scene, complete);
+    }
+
     /// <summary>Reads every entry and checks its checksum; throws on the first that fails.</summary>
     public void VerifyAll(Action<float>? progress = null, CancellationToken cancel = default)
     {
         long total = Math.Max(1, table.Entries.Sum(e => e.Length)), done = 0;
+        // One buffer for all: reading each entry whole would make garbage the size of the bundle.
+        var largest = Entries.Count == 0 ? 0 : Entries.Max(e => e.Length);
+        var buffer = new byte[(int)Math.Clamp(largest, 1, VerifyBufferSize)];
+        var crc = new System.IO.Hashing.Crc32();
         foreach (var entry in table.Entries)
         {
             cancel.ThrowIfCancellationRequested();
-            ReadEntry(entry);
+            CheckEntry(entry, buffer, crc);
             done += entry.Length;
             progress?.Invoke((float)done / total);
         }
@@ -143,6 +183,7 @@ public sealed class ContentBundle : IDisposable
         }
         foreach (var asset in decoded.Values) assets?.Release(asset);
         decoded.Clear();
+        preloading.Clear();
     }
 
     public void Dispose() => Unload();
@@ -155,12 +196,37 @@ public sealed class ContentBundle : IDisposable
     private byte[] ReadEntry(BundleEntryInfo entry)
     {
         var label = entry.ToString();
-        if (IsUnloaded) throw new ContentBundleException(Name, label, "the bundle was unloaded");
         var data = new byte[entry.Length];
+        Fill(entry, label, 0, data);
+        CheckSum(entry, label, BundleFormat.Crc(data));
+        return data;
+    }
+
+    /// <summary>Checks an entry against its checksum as <see cref="ReadEntry"/> does, through <paramref name="buffer"/> a part at a time.</summary>
+    private void CheckEntry(BundleEntryInfo entry, byte[] buffer, System.IO.Hashing.Crc32 crc)
+    {
+        var label = entry.ToString();
+        crc.Reset();
+        long done = 0;
+        do
+        {
+            var part = buffer.AsSpan(0, (int)Math.Min(buffer.Length, entry.Length - done));
+            Fill(entry, label, done, part);
+            crc.Append(part);
+            done += part.Length;
+        }
+        while (done < entry.Length);
+        CheckSum(entry, label, crc.GetCurrentHashAsUInt32());
+    }
+
+    /// <summary>Reads the part of an entry that starts <paramref name="at"/> bytes into it.</summary>
+    private void Fill(BundleEntryInfo entry, string label, long at, Span<byte> part)
+    {
+        if (IsUnloaded) throw new ContentBundleException(Name, label, "the bundle was unloaded");
         bool complete;
         try
         {
-            complete = source.TryRead(entry.Offset, data);
+            complete = source.TryRead(entry.Offset + at, part);
         }
         catch (ObjectDisposedException)
         {
@@ -171,10 +237,12 @@ public sealed class ContentBundle : IDisposable
             throw new ContentBundleException(Name, label, $"cannot read: {e.Message}", e);
         }
         if (!complete) throw new ContentBundleException(Name, label, "truncated (the file ended early)");
-        var crc = BundleFormat.Crc(data);
+    }
+
+    private void CheckSum(BundleEntryInfo entry, string label, uint crc)
+    {
         if (crc != entry.Checksum)
             throw new ContentBundleException(Name, label, $"checksum mismatch (stored {entry.Checksum:x8}, computed {crc:x8})");
-        return data;
     }
 
     private string ReadText(BundleEntryInfo entry) => TextDecoder.Decode(Name, entry.ToString(), ReadEntry(entry));
@@ -182,9 +250,12 @@ public sealed class ContentBundle : IDisposable
     private object LoadAsset(BundleEntryInfo entry)
     {
         if (decoded.TryGetValue(entry.Index, out var known)) return known;
-        var data = ReadEntry(entry);
-        if (entry.Kind == BundleEntryKind.Picture) ReservePixels(entry, data);
-        var asset = AssetDecoder.Decode(entry.Kind, entry.Format, Name, entry.ToString(), entry.Name, data);
+        if (Preloaded(entry) is not { } asset)
+        {
+            var data = ReadEntry(entry);
+            if (entry.Kind == BundleEntryKind.Picture) ReservePixels(entry, data, out _);
+            asset = AssetDecoder.Decode(entry.Kind, entry.Format, Name, entry.ToString(), entry.Name, data);
+        }
         lock (unloadGate)
         {
             if (IsUnloaded) return asset;
@@ -196,10 +267,12 @@ public sealed class ContentBundle : IDisposable
     }
 
     /// <summary>Counts a picture against the bundle's total before it is decoded: a bundle of many large pictures is an error, not a run out of memory.</summary>
-    private void ReservePixels(BundleEntryInfo entry, byte[] data)
+    /// <param name="reserved">The pixels counted, also when it then throws.</param>
+    private void ReservePixels(BundleEntryInfo entry, byte[] data, out long reserved)
     {
         var (_, width, height) = PictureDecoder.Measure(Name, entry.ToString(), data, entry.Format);
-        var total = Interlocked.Add(ref picturePixels, (long)width * height);
+        reserved = (long)width * height;
+        var total = Interlocked.Add(ref picturePixels, reserved);
         if (total > PicturePixelBudget)
         {
             throw new ContentBundleException(Name, entry.ToString(),
@@ -207,13 +280,39 @@ public sealed class ContentBundle : IDisposable
         }
     }
 
+    /// <summary>
+    /// What a load of <paramref name="entry"/> would give (its text, or its asset decoded), or null
+    /// when that fails: nothing of a failure stays behind (a picture's pixels are counted back), so
+    /// the load meets it again as if nothing had been tried.
+    /// </summary>
+    private object? Preload(BundleEntryInfo entry)
+    {
+        long reserved = 0;
+        try
+        {
+            if (BundleFormat.IsText(entry.Kind)) return ReadText(entry);
+            var data = ReadEntry(entry);
+            if (entry.Kind == BundleEntryKind.Picture) ReservePixels(entry, data, out reserved);
+            return AssetDecoder.Decode(entry.Kind, entry.Format, Name, entry.ToString(), entry.Name, data);
+        }
+        catch (Exception)
+        {
+            Interlocked.Add(ref picturePixels, -reserved);
+            return null;
+        }
+    }
+
+    /// <summary>The preloaded text or asset of <paramref name="entry"/>, taken (once), after its preload ended; null when there is none or it failed.</summary>
+    private object? Preloaded(BundleEntryInfo entry) =>
+        preloading.TryRemove(entry.Index, out var early) ? early.GetAwaiter().GetResult() : null;
+
     private SceneAsset LoadScene(BundleEntryInfo root, ContentOperation? progress, CancellationToken cancel)
     {
         var used = UsedBy(root);
         long total = Math.Max(1, root.Length + used.Sum(e => e.Length)), done = 0;
         void Count(long bytes) => progress?.ReportProgress((float)Interlocked.Add(ref done, bytes) / total);
 
-        var json = ReadText(root);
+        var json = Preloaded(root) as string ?? ReadText(root);
         Count(root.Length);
         var texts = new ConcurrentDictionary<int, string>();
         var objects = new ConcurrentDictionary<int, object>();
@@ -222,7 +321,7 @@ public sealed class ContentBundle : IDisposable
         {
             Parallel.ForEach(used, options, entry =>
             {
-                if (BundleFormat.IsText(entry.Kind)) texts[entry.Index] = ReadText(entry);
+                if (BundleFormat.IsText(entry.Kind)) texts[entry.Index] = Preloaded(entry) as string ?? ReadText(entry);
                 else objects[entry.Index] = LoadAsset(entry);
                 Count(entry.Length);
             });
@@ -232,15 +331,24 @@ public sealed class ContentBundle : IDisposable
             throw first;
         }
 
-        Dictionary<string, T> Of<T>(BundleEntryKind kind, Func<int, T> value) =>
-            used.Where(e => e.Kind == kind).ToDictionary(e => e.Name, e => value(e.Index));
+        return MakeScene(root, used, json, i => BundleFormat.IsText(table.Entries[i].Kind) ? texts[i] : objects[i]);
+    }
+
+    /// <param name="content">The text or asset of an entry, by table index (an <see cref="Awaited"/> one is taken when looked up).</param>
+    private SceneAsset MakeScene(BundleEntryInfo root, List<BundleEntryInfo> used, string json, Func<int, object> content)
+    {
+        IReadOnlyDictionary<string, T> Of<T>(BundleEntryKind kind) where T : class
+        {
+            var entries = used.Where(e => e.Kind == kind).ToDictionary(e => e.Name, e => content(e.Index));
+            return entries.Values.Any(v => v is Awaited) ? new AwaitedEntries<T>(entries) : entries.ToDictionary(kv => kv.Key, kv => (T)kv.Value);
+        }
         return new SceneAsset(root.Name, Name, json,
-            Of(BundleEntryKind.Scene, i => texts[i]),
-            Of(BundleEntryKind.Clip, i => texts[i]),
-            Of(BundleEntryKind.Animator, i => texts[i]),
-            Of(BundleEntryKind.Picture, i => (Picture)objects[i]),
-            Of(BundleEntryKind.Sound, i => (AudioClip)objects[i]),
-            Of(BundleEntryKind.Font, i => (Font)objects[i]));
+            Of<string>(BundleEntryKind.Scene),
+            Of<string>(BundleEntryKind.Clip),
+            Of<string>(BundleEntryKind.Animator),
+            Of<Picture>(BundleEntryKind.Picture),
+            Of<AudioClip>(BundleEntryKind.Sound),
+            Of<Font>(BundleEntryKind.Font));
     }
 
     /// <summary>Every entry <paramref name="root"/> uses, directly or through others, without itself.</summary>

@@ -32,6 +32,7 @@ public sealed class BundleCache
     private readonly AssetTable? assets;
     private readonly Lock gate = new();
     private HashSet<string>? storedSinceClear;
+    private readonly Dictionary<string, BundlePrefetch> prefetches = new(StringComparer.Ordinal);
 
     /// <param name="folder">Where entries live; made when missing. Nothing else in it is touched.</param>
     /// <param name="queue">The queue that hands finished loads to the main thread.</param>
@@ -162,13 +163,73 @@ public sealed class BundleCache
         }
     }
 
+    /// <summary>
+    /// Starts, on the thread pool, the fetch a later <see cref="LoadFromCacheOrDownload"/> of
+    /// <paramref name="url"/> at <paramref name="version"/> would make, without storing anything:
+    /// the copy, checked, waits in a file of its own (held open, so that <see cref="ClearAll"/>
+    /// leaves it alone) until such a load has to fetch and takes it, or until the handle is
+    /// disposed. A load takes it only while the source is still the file that was copied; a
+    /// prefetch that failed leaves the load to fetch (and fail) by itself.
+    /// </summary>
+    public BundlePrefetch Prefetch(string url, int version)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        var (bundlePath, _, key) = PathsFor(url, version);
+        var source = IsReady ? FileUrl.ToPath(url, out _) : null;
+        var prefetch = new BundlePrefetch(source is null ? null : token => Fetch(url, version, source, bundlePath, null, token));
+        lock (gate)
+        {
+            if (prefetches.TryGetValue(key, out var earlier)) earlier.Dispose();
+            prefetches[key] = prefetch;
+        }
+        return prefetch;
+    }
+
     private ContentBundle Download(string url, int version, string source, string bundlePath, string recordPath,
         ContentOperation progress, CancellationToken token)
+    {
+        var fetched = TakePrefetch(PathsFor(url, version).Key, source)
+            ?? Fetch(url, version, source, bundlePath, progress, token);
+        try
+        {
+            File.Move(fetched.TempPath, bundlePath, overwrite: true);
+            fetched.Stored();
+            CacheRecord.Write(recordPath, fetched.RecordJson);
+            return fetched.Bundle;
+        }
+        catch
+        {
+            fetched.Dispose();
+            throw;
+        }
+        finally
+        {
+            fetched.CloseOutput();
+        }
+    }
+
+    /// <summary>The prefetch of this entry, when it copied the source as it still is; waits for it to end.</summary>
+    private FetchedBundle? TakePrefetch(string key, string source)
+    {
+        BundlePrefetch? prefetch;
+        lock (gate)
+        {
+            if (!prefetches.Remove(key, out prefetch)) return null;
+        }
+        var fetched = prefetch.Take();
+        if (fetched is null || fetched.Source == LocalFiles.IdentityOf(source)) return fetched;
+        fetched.Dispose();
+        return null;
+    }
+
+    /// <summary>The source copied into a new file beside <paramref name="bundlePath"/> (held open) and every entry checked.</summary>
+    private FetchedBundle Fetch(string url, int version, string source, string bundlePath, ContentOperation? progress, CancellationToken token)
     {
         IOException Cannot(string problem, Exception? inner = null) => new($"cannot download '{url}': {problem}", inner);
 
         if (LocalFiles.ReadProblem(source) is { } problem) throw Cannot(problem);
         var origin = Path.GetFileName(source);
+        var identity = LocalFiles.IdentityOf(source);
         ContentBundle? result = null;
         string? temp = null;
         FileStream? output = null;
@@ -182,34 +243,35 @@ public sealed class BundleCache
             uint crc;
             try
             {
-                crc = LocalFile.CopyExactly(source, output, length, p => progress.ReportProgress(p / 2), token);
+                crc = LocalFile.CopyExactly(source, output, length, p => progress?.ReportProgress(p / 2), token);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw Cannot(e.Message, e);
             }
             result = ContentBundle.Open(temp, assets);
-            result.VerifyAll(p => progress.ReportProgress(0.5f + p / 2), token);
-            File.Move(temp, bundlePath, overwrite: true);
-            temp = null;
-            new CacheRecord(url, version, length, crc).Write(recordPath);
-            return result;
+            result.VerifyAll(p => progress?.ReportProgress(0.5f + p / 2), token);
+            var record = new CacheRecord(url, version, length, crc);
+            return new FetchedBundle(temp, output, result, identity, record.ToJson());
         }
         catch (ContentBundleException e)
         {
             result?.Dispose();
+            Discard(temp, output);
             throw new ContentBundleException(origin, e.Entry, e.Problem, e);
         }
         catch
         {
             result?.Dispose();
+            Discard(temp, output);
             throw;
         }
-        finally
-        {
-            output?.Dispose();
-            if (temp is not null) TryDelete(temp);
-        }
+    }
+
+    private static void Discard(string? temp, FileStream? output)
+    {
+        output?.Dispose();
+        if (temp is not null) TryDelete(temp);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Orbix.Engine.Content.Cache;
@@ -48,6 +50,13 @@ internal sealed record CacheRecord(
 
     internal byte[] ToJson()
     {
+        // A URL the writer would write as it stands is written here: the writer's first use (its
+        // escaping tables) costs a fetch about ten milliseconds. Any other goes through the writer.
+        if (Url.All(IsPlain))
+        {
+            return Encoding.ASCII.GetBytes(string.Create(CultureInfo.InvariantCulture,
+                $$"""{"url":"{{Url}}","version":{{Version}},"length":{{Length}},"crc32":{{Crc32}}}"""));
+        }
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -61,15 +70,21 @@ internal sealed record CacheRecord(
         return buffer.WrittenSpan.ToArray();
     }
 
+    /// <summary>Characters the writer's default escaping leaves as they are (a safe subset of them).</summary>
+    private static bool IsPlain(char c) => char.IsAsciiLetterOrDigit(c) || "/:._-~%,;=@!$()*[]#?".Contains(c);
+
     /// <summary>Written to a name of its own and moved into place whole.</summary>
-    public void Write(string path)
+    public void Write(string path) => Write(path, ToJson());
+
+    /// <summary>A record's text (<see cref="ToJson"/>) written as <see cref="Write(string)"/> does.</summary>
+    internal static void Write(string path, byte[] json)
     {
         var (temp, stream) = BundleCache.CreatePart(path);
         try
         {
             using (stream)
             {
-                stream.Write(ToJson());
+                stream.Write(json);
                 stream.Flush();
                 File.Move(temp, path, overwrite: true);
             }

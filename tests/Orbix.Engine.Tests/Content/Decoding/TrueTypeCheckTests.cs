@@ -12,7 +12,7 @@ public class TrueTypeCheckTests
         Assert.Null(TrueTypeCheck.Problem(File.ReadAllBytes(ShippedFont())));
     }
 
-    private static void Word(Dictionary<string, byte[]> t, string tag, int at, int value) =>
+    internal static void Word(Dictionary<string, byte[]> t, string tag, int at, int value) =>
         BinaryPrimitives.WriteUInt16BigEndian(t[tag].AsSpan(at), (ushort)value);
 
     public static TheoryData<string, string> Damages => new()
