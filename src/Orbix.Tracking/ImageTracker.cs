@@ -20,6 +20,7 @@ public sealed class ImageTracker : IDisposable
     private readonly TrackingOptions options;
     private readonly List<TargetOperation> pending = [];
     private readonly DetectionWorker? worker;
+    private readonly PicturesPrepared prepared = new();
     private RecognitionState state = new(speculative: false);
     private Speculation? ahead;
 
@@ -84,6 +85,7 @@ public sealed class ImageTracker : IDisposable
             if (!(fresh && TakeAhead(image, sourceVersion, camera))) Recognize(state, image, sourceVersion, camera, fresh, errors);
         }
         Report(errors);
+        if (options.RecogniseAhead) prepared.Offer(picturesAhead ?? [], SearchLikely);
         if (picturesAhead is [var next, ..] && worker is null && options.RecogniseAhead) LookAhead(next, sourceVersion, camera);
         if (errors.Count > 0 && CallbackFailed is null)
         {
@@ -99,6 +101,40 @@ public sealed class ImageTracker : IDisposable
         var found = Search(s, fresh, camera, errors);
         if (fresh || found) ListTracked(s, image, camera);
     }
+
+    /// <summary>Pictures ahead whose search features may be made ahead: a find or a search in one changes the guess for the later ones, guessed again as they come nearer.</summary>
+    private const int FeaturesAhead = 2;
+
+    /// <summary>
+    /// Whether the picture <paramref name="ahead"/> places after the next one is likely to be searched
+    /// (then its features are made with its frame): every picture while nothing is tracked, else the
+    /// ones where the detection interval comes round; a guess from the tracker as it is now, which,
+    /// when wrong, costs only the work.
+    /// </summary>
+    private bool SearchLikely(int ahead)
+    {
+        if (worker is not null || ahead >= FeaturesAhead || !state.Loaded.Any(l => l.Track is null)) return false;
+        if (!state.Loaded.Any(l => l.Track is not null)) return true;
+        var due = Math.Max(0, options.DetectionInterval - state.FramesSinceDetection - 1);
+        return ahead >= due && (ahead - due) % options.DetectionInterval == 0;
+    }
+
+    /// <summary>The pictures drawn ahead being prepared, or prepared and not taken yet (see <see cref="PicturesPrepared"/>).</summary>
+    internal int PicturesPreparedAhead => prepared.Count;
+
+    /// <summary>The frames made ahead that are neither taken nor freed yet.</summary>
+    internal int PreparedFramesHeld => prepared.Held;
+
+    /// <summary>The frames made ahead, those a recognition took, the frames whose features were made ahead, and the searches that found them made.</summary>
+    internal int PreparedFramesMade => prepared.Made;
+
+    internal int FeaturesMadeAhead => prepared.FeaturesWanted;
+
+    internal int PreparedFramesTaken => prepared.Taken;
+
+    internal int SearchesWithFeaturesAhead => Volatile.Read(ref searchesWithFeaturesAhead);
+
+    private int searchesWithFeaturesAhead;
 
     /// <summary>Pictures whose recognition worked out ahead was taken, and dropped.</summary>
     internal int TakenAhead { get; private set; }
@@ -218,7 +254,7 @@ public sealed class ImageTracker : IDisposable
     private void Follow(RecognitionState s, CameraImage image, int sourceVersion)
     {
         s.Changes++;
-        var frame = GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
+        var frame = prepared.Take(image) ?? GrayFrame.FromRgba(image.Rgba, image.Width, image.Height, image.FrameNumber);
         if (sourceVersion != s.LastSourceVersion)
         {
             s.DropTracks();
@@ -267,6 +303,7 @@ public sealed class ImageTracker : IDisposable
             worker.Submit(new GrayFrame(frame.Gray.Clone(), frame.FrameNumber), database, camera);
             return started;
         }
+        if (frame.FeaturesStarted) Interlocked.Increment(ref searchesWithFeaturesAhead);
         foreach (var d in Detector.Detect(frame, database, camera)) started |= s.StartTrack(database.Models[d.ModelIndex], d.Homography);
         return started;
     }
@@ -357,6 +394,7 @@ public sealed class ImageTracker : IDisposable
     public void Dispose()
     {
         DropAhead();
+        prepared.Dispose();
         worker?.Dispose();
         state.ClearHistory();
     }

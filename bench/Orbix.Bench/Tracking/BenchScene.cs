@@ -38,5 +38,21 @@ public sealed class BenchScene : IDisposable
         return (image, target >= 0 ? Camera.LastCorners.GetValueOrDefault(Pictures[target].Name) : null);
     }
 
+    /// <summary>
+    /// Two frames of target 0 held up in a shaking hand, one after the other, and its follow points
+    /// where the tracker flows them from in the first (placed through the find, index coordinates).
+    /// </summary>
+    internal (CameraImage First, CameraImage Second, Point2f[] Points) FlowPair()
+    {
+        var view = EvalView.Grid(6, 1)[2];
+        Camera.Shake = 1;
+        var first = Render(view, 0, 1).Image;
+        var second = Render(view, 0, 2).Image;
+        using var gray = GrayFrame.FromRgba(first.Rgba, first.Width, first.Height, 1);
+        var found = Detector.Detect(gray, new FeatureDatabase([Models[0]])).Single().Homography;
+        Point2f[] points = [.. Models[0].TrackPoints.Select(p => found.Apply(p.X, p.Y)).Select(p => new Point2f(p.X - 0.5f, p.Y - 0.5f))];
+        return (first, second, points);
+    }
+
     public void Dispose() => Camera.Dispose();
 }

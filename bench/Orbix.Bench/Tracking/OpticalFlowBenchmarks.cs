@@ -26,13 +26,8 @@ public class OpticalFlowBenchmarks
     {
         Cv2.SetNumThreads(1);
         scene = new BenchScene();
-        var view = EvalView.Grid(6, 1)[2];
-        scene.Camera.Shake = 1;
-        var first = scene.Render(view, 0, 1).Image;
-        second = scene.Render(view, 0, 2).Image;
+        (var first, second, points) = scene.FlowPair();
         firstGray = GrayFrame.FromRgba(first.Rgba, first.Width, first.Height, 1);
-        var found = Detector.Detect(firstGray, new FeatureDatabase([scene.Models[0]])).Single().Homography;
-        points = [.. scene.Models[0].TrackPoints.Select(p => found.Apply(p.X, p.Y)).Select(p => new Point2f(p.X - 0.5f, p.Y - 0.5f))];
         firstGray.FlowPyramid(Window, Levels);
     }
 

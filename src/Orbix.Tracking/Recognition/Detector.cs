@@ -13,7 +13,8 @@ namespace Orbix.Tracking.Recognition;
 internal static class Detector
 {
 
-    public static FeatureSet FrameFeatures(GrayFrame frame) => FeatureExtractor.Extract(frame.Gray, ExtractorSettings.Frame);
+    /// <summary>The frame's features a search matches: made ahead with the frame when it was likely to be searched, else made now (kept with the frame either way).</summary>
+    public static FeatureSet FrameFeatures(GrayFrame frame) => frame.Features();
 
     /// <param name="camera">The camera the frame comes from (its field of view shapes the fit); the default camera of the frame's size when null.</param>
     public static List<Detection> Detect(GrayFrame frame, FeatureDatabase db, CameraModel? camera = null)

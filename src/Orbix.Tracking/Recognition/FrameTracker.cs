@@ -20,6 +20,12 @@ internal static class FrameTracker
     internal const int Levels = 3;
     internal static readonly Size Window = new(17, 17);
     internal static readonly TermCriteria Criteria = new(CriteriaTypes.Count | CriteriaTypes.Eps, 20, 0.03);
+    /// <summary>
+    /// Points flowed together: up to one target's follow points, so that several tracked targets flow
+    /// side by side. Smaller parts flow one target faster alone (FlowPartsBenchmarks), but not inside a
+    /// whole run, where the other threads are busy too.
+    /// </summary>
+    internal const int FlowPartSize = TargetModel.MaxTrackPoints;
 
     /// <summary>Moves every track from <paramref name="previous"/> to <paramref name="current"/>; false where a track is lost.</summary>
     public static bool[] Track(GrayFrame previous, GrayFrame current, IReadOnlyList<TargetTrack> tracks)
@@ -38,7 +44,7 @@ internal static class FrameTracker
                 from[start[t] + i] = new Point2f(p.X - 0.5f, p.Y - 0.5f);
             }
         }
-        var (to, status) = FlowPyramid.Flow(previous.FlowPyramid(Window, Levels), current.FlowPyramid(Window, Levels), from, from, Criteria);
+        var (to, status) = FlowPyramid.Flow(previous.FlowPyramid(Window, Levels), current.FlowPyramid(Window, Levels), from, from, Criteria, FlowPartSize);
         for (var t = 0; t < tracks.Count; t++)
         {
             var track = tracks[t];

@@ -3,8 +3,10 @@ using OpenCvSharp;
 namespace Orbix.Tracking.Recognition;
 
 /// <summary>
-/// A camera frame in grey with a small pyramid (levels halve the size) for appearance checks, and
-/// the pyramid optical flow reads, kept while the frame is the one the next picture flows from.
+/// A camera frame in grey with a small pyramid (levels halve the size) for appearance checks, the
+/// pyramid optical flow reads, kept while the frame is the one the next picture flows from, and the
+/// features a search of it matches, kept once made. All of them are pure functions of the pixels, so
+/// they may be made ahead (see <see cref="Prepare"/>) with the same bits.
 /// </summary>
 internal sealed class GrayFrame : IDisposable
 {
@@ -12,6 +14,8 @@ internal sealed class GrayFrame : IDisposable
     private readonly Mat[] pyramid = new Mat[PyramidLevels];
     private readonly Lock flowLock = new();
     private FlowPyramid? flow;
+    private readonly Lock featuresLock = new();
+    private Task<FeatureSet>? features;
 
     public GrayFrame(Mat gray, long frameNumber)
     {
@@ -89,8 +93,50 @@ internal sealed class GrayFrame : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes now what a recognition of this frame reads (the small pyramid, the flow pyramid); for a
+    /// frame made ahead of its turn, before anything else reads it.
+    /// </summary>
+    public void Prepare(Size flowWindow, int flowLevels)
+    {
+        Level(PyramidLevels - 1);
+        FlowPyramid(flowWindow, flowLevels);
+    }
+
+    /// <summary>Starts making the search features on another thread, unless they are made or being made.</summary>
+    public void MakeFeaturesAhead()
+    {
+        lock (featuresLock) features ??= Task.Run(() => FeatureExtractor.Extract(Gray, ExtractorSettings.Frame));
+    }
+
+    /// <summary>True when the search features are made or being made (ahead, or by an earlier search).</summary>
+    public bool FeaturesStarted
+    {
+        get
+        {
+            lock (featuresLock) return features is not null;
+        }
+    }
+
+    /// <summary>The features a search of this frame matches: those made ahead (waiting for them), else made now; kept with the frame.</summary>
+    public FeatureSet Features()
+    {
+        Task<FeatureSet>? made;
+        lock (featuresLock) made = features;
+        if (made is null)
+        {
+            var now = FeatureExtractor.Extract(Gray, ExtractorSettings.Frame);
+            lock (featuresLock) made = features ??= Task.FromResult(now);
+        }
+        return made.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
+        // The features made ahead read the frame: they end first.
+        Task<FeatureSet>? made;
+        lock (featuresLock) made = features;
+        if (made is not null) ((IAsyncResult)made).AsyncWaitHandle.WaitOne();
         ReleaseFlowPyramid();
         foreach (var m in pyramid) m?.Dispose();
     }

@@ -57,6 +57,56 @@ public class FlowPyramidTests
         }
     }
 
+    /// <summary>Part sizes: one point at a time, uneven parts, the tracker's own (a target's points), and all but one point in the first part.</summary>
+    public static TheoryData<string, int> Parts => new()
+    {
+        { "moved", 1 },
+        { "moved", 7 },
+        { "blurred", FrameTracker.FlowPartSize },
+        { "partly out of the picture", 7 },
+        { "partly out of the picture", 89 },
+        { "nearer and blurred", 18 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parts))]
+    public void Flow_in_parts_side_by_side_equals_the_flow_whole(string motion, int partSize)
+    {
+        var (x, width, blur) = motion switch
+        {
+            "moved" => (0.56f, 0.5f, 0.6f),
+            "blurred" => (0.52f, 0.5f, 3f),
+            "partly out of the picture" => (0.9f, 0.6f, 0.6f),
+            _ => (0.5f, 0.62f, 2f),
+        };
+        using var camera = new SyntheticCamera(SyntheticScene.Desk, seed: 5) { Shake = 0 };
+        camera.AddPicture("card", TestTargets.Picture(1));
+        using var a = Film(camera, 1, new PicturePlacement(new Vector2(0.5f, 0.5f), 0.5f), 0.6f);
+        using var b = Film(camera, 2, new PicturePlacement(new Vector2(x, 0.5f), width, 8, -5, 6), blur);
+        var from = Grid(a.Width, a.Height);
+        // A guess off the start point, as the tracker's is when a part of the points has moved on.
+        var guess = from.Select(p => new Point2f(p.X + 2, p.Y - 1)).ToArray();
+
+        var whole = FlowPyramid.Flow(a.FlowPyramid(Window, Levels), b.FlowPyramid(Window, Levels), from, guess, Criteria);
+        var parts = FlowPyramid.Flow(a.FlowPyramid(Window, Levels), b.FlowPyramid(Window, Levels), from, guess, Criteria, partSize);
+
+        Assert.Equal(whole.Status, parts.Status);
+        Assert.Equal(whole.To.Select(Bits), parts.To.Select(Bits));
+        Assert.True(whole.Status.Count(s => s != 0) > from.Length / 4, $"{motion}: too few points flowed to compare");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_part_size_below_one_is_refused(int partSize)
+    {
+        using var camera = new SyntheticCamera(SyntheticScene.Desk, seed: 5) { Shake = 0 };
+        using var a = Film(camera, 1, null, 0.6f);
+        var pyramid = a.FlowPyramid(Window, Levels);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => FlowPyramid.Flow(pyramid, pyramid, [new(10, 10)], [new(10, 10)], Criteria, partSize));
+    }
+
     [Fact]
     public void A_released_pyramid_is_made_again_the_same()
     {
