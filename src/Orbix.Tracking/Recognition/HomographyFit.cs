@@ -37,7 +37,7 @@ internal static class HomographyFit
             if (!Sample(n, ref rng, pick)) continue;
             if (Degenerate(src, pick) || Degenerate(dst, pick) || !SameWinding(src, dst, pick)) continue;
             if (!FourPoint(src, dst, pick, h)) continue;
-            var count = Count(h, src, dst, t2, null);
+            var count = Count(h, src, dst, t2, null, bestCount);
             if (count <= bestCount) continue;
             bestCount = count;
             h.CopyTo(best);
@@ -172,7 +172,7 @@ internal static class HomographyFit
         }
         Span<double> delta = stackalloc double[9];
         if (!Solve(jtj, jtr, 8, delta)) return false;
-        var trial = new double[9];
+        Span<double> trial = stackalloc double[9];
         for (var k = 0; k < 8; k++) trial[k] = h[k] + delta[k];
         trial[8] = 1;
         var trialCost = 0.0;
@@ -187,7 +187,7 @@ internal static class HomographyFit
             trialCost += eu * eu + ev * ev;
         }
         if (!(trialCost < cost)) return false;
-        Array.Copy(trial, h, 9);
+        trial.CopyTo(h);
         return cost - trialCost > 1e-9 * cost;
     }
 
@@ -203,11 +203,17 @@ internal static class HomographyFit
         return LinearSystem.Solve(m, n, x, 1e-12);
     }
 
-    private static int Count(ReadOnlySpan<double> h, Point2f[] src, Point2f[] dst, double t2, bool[]? mask)
+    /// <summary>
+    /// The pairs <paramref name="h"/> maps within √<paramref name="t2"/> (marked in <paramref name="mask"/> when given).
+    /// Without a mask the count stops once it can no longer exceed <paramref name="beat"/>: it is then at most that.
+    /// </summary>
+    private static int Count(ReadOnlySpan<double> h, Point2f[] src, Point2f[] dst, double t2, bool[]? mask, int beat = -1)
     {
         var count = 0;
-        for (var i = 0; i < src.Length; i++)
+        var n = src.Length;
+        for (var i = 0; i < n; i++)
         {
+            if (mask is null && count + (n - i) <= beat) return count;
             double x = src[i].X, y = src[i].Y;
             var w = h[6] * x + h[7] * y + h[8];
             var ok = false;
