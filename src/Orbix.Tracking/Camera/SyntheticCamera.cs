@@ -302,9 +302,10 @@ public sealed class SyntheticCamera : ICameraSource
 
     /// <summary>
     /// How many frames are drawn ahead in a steady scene, side by side: frames are ready when they are asked for
-    /// even when a frame is asked for sooner than one takes to draw (a headless run).
+    /// even when a frame is asked for sooner than one takes to draw (a headless run). Three keep up with
+    /// recognition as four do, and each one more holds its frames and canvas (about 10 MB more at the peak).
     /// </summary>
-    private const int FramesAhead = 4;
+    private const int FramesAhead = 3;
 
     /// <summary>
     /// Starts drawing the frames after <paramref name="frameNumber"/> that are not drawn ahead yet, up to
