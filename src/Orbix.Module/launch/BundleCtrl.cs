@@ -223,7 +223,6 @@ public sealed class BundleCtrl : Behaviour
     internal static string ProgressText(float progress) =>
         string.Format(CultureInfo.InvariantCulture, "{0:#.#}", progress * 100) + "%";
 
-    /// <summary>Why the module refuses <paramref name="launchMessage"/> (it then keeps waiting for another), or null: for a host to check a message before it sends it.</summary>
     /// <summary>The mission of the desktop branch, which needs no host (its content is <see cref="ModuleLaunch.LocalContent"/>).</summary>
     internal const string LocalMission = "6";
 
@@ -249,6 +248,7 @@ public sealed class BundleCtrl : Behaviour
         return (BundleUrl(fields[0], fields[2]), EpisodeObjectName(fields[2], fields[1]));
     }
 
+    /// <summary>Why the module refuses <paramref name="launchMessage"/> (it then keeps waiting for another), or null: for a host to check a message before it sends it.</summary>
     public static string? LaunchMessageProblem(string launchMessage)
     {
         ArgumentNullException.ThrowIfNull(launchMessage);

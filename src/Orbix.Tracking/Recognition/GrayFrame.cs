@@ -80,7 +80,7 @@ internal sealed class GrayFrame : IDisposable
     }
 
     /// <summary>
-    /// Frees the flow pyramid (about 1.3 times the frame's size); a later flow makes it again, the same.
+    /// Frees the flow pyramid (with its derivatives about 2.3 MB for 640×480, see <see cref="Orbix.Tracking.Recognition.FlowPyramid"/>); a later flow makes it again, the same.
     /// As with <see cref="Dispose"/>, no flow over this frame may be running on another thread (a
     /// frame is used by one recognition at a time; the lock only guards the making on first use).
     /// </summary>
