@@ -156,9 +156,10 @@ public sealed class ImageTracker : IDisposable
         DropAhead();
         var copy = state.Copy();
         var basis = state.Changes;
-        ahead = new Speculation(picture, sourceVersion, camera, basis, Task.Run(() =>
+        // Begun once the picture is drawn: a thread that waited for it could hold up the drawing itself.
+        ahead = new Speculation(picture, sourceVersion, camera, basis, picture.ContinueWith(drawn =>
         {
-            var image = picture.GetAwaiter().GetResult();
+            var image = drawn.GetAwaiter().GetResult();
             var before = copy.History.ToList();
             try
             {
@@ -171,7 +172,7 @@ public sealed class ImageTracker : IDisposable
                 throw;
             }
             return (image, copy);
-        }));
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
     }
 
     /// <summary>Takes the recognition worked out ahead when it is of this picture and still valid; false otherwise.</summary>

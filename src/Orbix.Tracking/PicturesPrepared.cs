@@ -14,6 +14,11 @@ internal sealed class PicturesPrepared : IDisposable
     private sealed class Entry(Task<CameraImage> picture)
     {
         public Task<CameraImage> Picture { get; } = picture;
+
+        /// <summary>The frame, made once: on another thread as soon as the picture is drawn, or by the recognition that takes it first (which never waits for a thread still to come).</summary>
+        public Lazy<GrayFrame> Making { get; set; } = null!;
+
+        /// <summary>The making on another thread, begun when the picture is drawn.</summary>
         public Task<GrayFrame> Frame { get; set; } = null!;
 
         /// <summary>Under the gate: the frame once made, whether its features are wanted, and whether a recognition took it.</summary>
@@ -73,7 +78,8 @@ internal sealed class PicturesPrepared : IDisposable
                 if (entry is null)
                 {
                     var added = entry = new Entry(picture);
-                    entry.Frame = picture.ContinueWith(p => Make(added, p.Result), CancellationToken.None,
+                    entry.Making = new Lazy<GrayFrame>(() => Make(added, picture.Result), LazyThreadSafetyMode.ExecutionAndPublication);
+                    entry.Frame = picture.ContinueWith(_ => added.Making.Value, CancellationToken.None,
                         TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
                     entries.Add(entry);
                 }
@@ -119,10 +125,17 @@ internal sealed class PicturesPrepared : IDisposable
             entry.Taken = true;
             Taken++;
         }
-        ((IAsyncResult)entry.Frame).AsyncWaitHandle.WaitOne();
-        if (!entry.Frame.IsCompletedSuccessfully) return null;
+        GrayFrame frame;
+        try
+        {
+            frame = entry.Making.Value;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
         Interlocked.Decrement(ref held);
-        return entry.Frame.Result;
+        return frame;
     }
 
     private void Free(Entry entry)

@@ -15,13 +15,17 @@ internal sealed class GrayFrame : IDisposable
     private readonly Lock flowLock = new();
     private FlowPyramid? flow;
     private readonly Lock featuresLock = new();
-    private Task<FeatureSet>? features;
+    private readonly Lazy<FeatureSet> features;
+    private Task? featuresAhead;
+    private bool featuresAheadStarted;
+    private bool disposed;
 
     public GrayFrame(Mat gray, long frameNumber)
     {
         Gray = gray;
         FrameNumber = frameNumber;
         pyramid[0] = gray;
+        features = new Lazy<FeatureSet>(() => FeatureExtractor.Extract(Gray, ExtractorSettings.Frame), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public Mat Gray { get; }
@@ -103,10 +107,32 @@ internal sealed class GrayFrame : IDisposable
         FlowPyramid(flowWindow, flowLevels);
     }
 
-    /// <summary>Starts making the search features on another thread, unless they are made or being made.</summary>
+    /// <summary>
+    /// Starts making the search features on another thread, unless they are made or being made. A search
+    /// that comes before that thread does makes them itself (it never waits for a thread still to come).
+    /// </summary>
     public void MakeFeaturesAhead()
     {
-        lock (featuresLock) features ??= Task.Run(() => FeatureExtractor.Extract(Gray, ExtractorSettings.Frame));
+        lock (featuresLock)
+        {
+            if (featuresAhead is not null || disposed) return;
+            featuresAhead = Task.Run(() =>
+            {
+                lock (featuresLock)
+                {
+                    if (disposed) return;
+                    featuresAheadStarted = true;
+                }
+                try
+                {
+                    _ = features.Value;
+                }
+                catch (Exception)
+                {
+                    // Kept by the features: the search that asks for them meets it.
+                }
+            });
+        }
     }
 
     /// <summary>True when the search features are made or being made (ahead, or by an earlier search).</summary>
@@ -114,29 +140,23 @@ internal sealed class GrayFrame : IDisposable
     {
         get
         {
-            lock (featuresLock) return features is not null;
+            lock (featuresLock) return featuresAhead is not null || features.IsValueCreated;
         }
     }
 
-    /// <summary>The features a search of this frame matches: those made ahead (waiting for them), else made now; kept with the frame.</summary>
-    public FeatureSet Features()
-    {
-        Task<FeatureSet>? made;
-        lock (featuresLock) made = features;
-        if (made is null)
-        {
-            var now = FeatureExtractor.Extract(Gray, ExtractorSettings.Frame);
-            lock (featuresLock) made = features ??= Task.FromResult(now);
-        }
-        return made.GetAwaiter().GetResult();
-    }
+    /// <summary>The features a search of this frame matches: made once, ahead or now (waiting for a making under way); kept with the frame.</summary>
+    public FeatureSet Features() => features.Value;
 
     public void Dispose()
     {
-        // The features made ahead read the frame: they end first.
-        Task<FeatureSet>? made;
-        lock (featuresLock) made = features;
-        if (made is not null) ((IAsyncResult)made).AsyncWaitHandle.WaitOne();
+        // Features being made ahead read the frame: they end first; those not begun yet are not made.
+        Task? ahead;
+        lock (featuresLock)
+        {
+            disposed = true;
+            ahead = featuresAheadStarted ? featuresAhead : null;
+        }
+        if (ahead is not null) ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
         ReleaseFlowPyramid();
         foreach (var m in pyramid) m?.Dispose();
     }
