@@ -72,7 +72,20 @@ public sealed class TrackingEngine : IDisposable
     /// Starts the work the camera in use needs for its first picture (a synthetic camera's scene) on
     /// another thread, so that the first update does not wait for it; the pictures are the same.
     /// </summary>
-    public void WarmUp() => (Camera.CurrentSource as SyntheticCamera)?.WarmUp();
+    public void WarmUp()
+    {
+        if (Camera.CurrentSource is not SyntheticCamera camera) return;
+        try
+        {
+            // Before the library's first use on another thread: see ConfigureLibrary.
+            ConfigureLibrary(Options.LibraryThreads);
+        }
+        catch (Exception e) when (IsMissingLibrary(e))
+        {
+            return; // Initialize says so
+        }
+        camera.WarmUp();
+    }
 
     /// <summary>Holds up a target picture to the rear synthetic camera (null takes it away); false when the rear camera is not synthetic.</summary>
     public bool Show(string? targetName)
@@ -102,13 +115,35 @@ public sealed class TrackingEngine : IDisposable
     {
         try
         {
-            if (Options.LibraryThreads > 0) Cv2.SetNumThreads(Options.LibraryThreads);
+            ConfigureLibrary(Options.LibraryThreads);
             // Touch the native library once so that a missing one shows here, not mid-game.
             _ = Cv2.GetVersionString();
         }
-        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or BadImageFormatException or EntryPointNotFoundException)
+        catch (Exception e) when (IsMissingLibrary(e))
         {
             InitializationError = $"the image library could not be loaded: {e.Message}";
+        }
+    }
+
+    private static bool IsMissingLibrary(Exception e) =>
+        e is DllNotFoundException or TypeInitializationException or BadImageFormatException or EntryPointNotFoundException;
+
+    private static readonly Lock LibraryGate = new();
+    private static int libraryThreads;
+
+    /// <summary>
+    /// Sets the image library's thread count for the process, once per value (0 leaves it): setting it
+    /// while another thread runs the library's parallel work (a camera warming up, another engine's
+    /// recognition) can crash the process, so it is set before this engine's first use and not again.
+    /// </summary>
+    private static void ConfigureLibrary(int threads)
+    {
+        if (threads <= 0) return;
+        lock (LibraryGate)
+        {
+            if (libraryThreads == threads) return;
+            Cv2.SetNumThreads(threads);
+            libraryThreads = threads;
         }
     }
 
